@@ -1,0 +1,205 @@
+using Halvorine.Engine.Platform;
+
+namespace Halvorine.Engine.Core;
+
+/// <summary>
+/// One frame of the game, in a fixed order:
+/// time → starts → physics steps (per-step callbacks, world step, contacts) → per-frame callbacks →
+/// timed sequences → late per-frame callbacks → animation (IK) → audio mix → host draws (widgets,
+/// immediate-mode GUI) → delayed destroys → scene switching.
+/// There is one loop per process; creating a new one resets the engine's shared state.
+/// </summary>
+public sealed class GameLoop
+{
+    static GameLoop? current;
+
+    readonly CallbackList[] lists =
+    {
+        new(CallbackKind.Update), new(CallbackKind.FixedUpdate), new(CallbackKind.LateUpdate),
+        new(CallbackKind.AnimatorIK), new(CallbackKind.Gui),
+    };
+    readonly List<Component> startQueue = new();
+    readonly List<(GameObject obj, double at)> delayedDestroys = new();
+    readonly List<GameObject> destroyNow = new();
+    readonly List<Component> componentDestroys = new();
+    double accumulator;
+
+    public GameLoop(IPlatform platform)
+    {
+        current?.Shutdown();
+        current = this;
+        this.platform = platform;
+        Time.Reset();
+        SceneManager.Reset();
+        Application.Bind(platform);
+    }
+
+    public static GameLoop Current => current ?? throw new InvalidOperationException("no game loop is running");
+    internal static GameLoop? CurrentOrNull => current;
+
+    public IPlatform platform { get; }
+    public CoroutineScheduler Coroutines { get; } = new();
+
+    /// <summary>The physics world; stepped after the per-step callbacks.</summary>
+    public ISimulationStage? Physics { get; set; }
+
+    /// <summary>The animation system; stepped before the IK pass.</summary>
+    public ISimulationStage? Animation { get; set; }
+
+    /// <summary>The audio mixer; mixes the frame's sound after animation.</summary>
+    public ISimulationStage? Audio { get; set; }
+
+    /// <summary>The host's drawing; it calls <see cref="RunGuiPass"/> once its widgets are drawn.</summary>
+    public Action? Draw { get; set; }
+
+    /// <summary>Raised after input is read, before anything else in a frame (hosts and tests script input here).</summary>
+    public event Action? FrameStarting;
+
+    public bool inFrame { get; private set; }
+
+    /// <summary>Physics steps a single frame may run at most (the rest of a stall is dropped).</summary>
+    public int maxStepsPerFrame { get; set; } = 16;
+
+    public int Count(CallbackKind kind) => lists[(int)kind].Count;
+
+    internal void Register(Component c)
+    {
+        var m = c.mask;
+        for (int k = 0; k < lists.Length; k++)
+            if (m.Has((CallbackKind)k)) lists[k].Add(c);
+        if (!c.started) startQueue.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        for (int k = 0; k < lists.Length; k++) lists[k].Remove(c);
+    }
+
+    /// <summary>Runs one frame whose real duration was <paramref name="realDeltaTime"/> seconds.</summary>
+    public void Frame(float realDeltaTime)
+    {
+        if (inFrame) throw new InvalidOperationException("frame re-entered");
+        inFrame = true;
+        try
+        {
+            float unscaled = float.IsFinite(realDeltaTime) && realDeltaTime > 0f ? MathF.Min(realDeltaTime, Time.maximumDeltaTime) : 0f;
+            float dt = unscaled * Time.timeScale;
+            Time.unscaledDeltaTime = unscaled;
+            Time.deltaTime = dt;
+            Time.unscaledTime += unscaled;
+            Time.frameCount++;
+            FrameStarting?.Invoke();
+
+            RunStarts();
+
+            accumulator += dt;
+            float step = Time.fixedDeltaTime;
+            int steps = 0;
+            while (step > 0f && accumulator >= step - 1e-9)
+            {
+                accumulator -= step;
+                if (steps++ >= maxStepsPerFrame) { accumulator = 0; break; }
+                Time.inFixedStep = true;
+                try
+                {
+                    RunStarts();
+                    lists[(int)CallbackKind.FixedUpdate].Run();
+                    Physics?.Step(step);
+                    Time.fixedTime += step;
+                    Coroutines.ResumeFixed();
+                }
+                finally
+                {
+                    Time.inFixedStep = false;
+                }
+            }
+            Time.time += dt;
+
+            RunStarts();
+            lists[(int)CallbackKind.Update].Run();
+            Coroutines.ResumeFrame();
+            lists[(int)CallbackKind.LateUpdate].Run();
+            Animation?.Step(dt);
+            lists[(int)CallbackKind.AnimatorIK].Run();
+            Audio?.Step(unscaled);
+
+            if (Draw != null) Draw();
+            else RunGuiPass();
+
+            ProcessDestroys();
+            SceneManager.EndOfFrame();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+    }
+
+    /// <summary>The immediate-mode GUI pass; the host calls it while drawing.</summary>
+    public void RunGuiPass() => lists[(int)CallbackKind.Gui].Run();
+
+    void RunStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            if (!c.live || c.started) continue;
+            try
+            {
+                c.RunStart();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Start of {c} failed: {e}");
+            }
+        }
+        startQueue.Clear();
+    }
+
+    internal void QueueDestroy(GameObject? obj, float delay)
+    {
+        if (obj == null || obj.isDestroyed || obj.destroyQueued) return;
+        if (delay <= 0f)
+        {
+            obj.destroyQueued = true;
+            if (inFrame) destroyNow.Add(obj);
+            else obj.DestroyNow();
+        }
+        else delayedDestroys.Add((obj, Time.time + delay));
+    }
+
+    internal void QueueDestroy(Component? c)
+    {
+        if (c == null || c.isDestroyed) return;
+        if (inFrame) componentDestroys.Add(c);
+        else c.DetachFromOwner();
+    }
+
+    void ProcessDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = delayedDestroys[i];
+            if (obj.isDestroyed) { delayedDestroys.RemoveAt(i); continue; }
+            if (Time.time >= at)
+            {
+                delayedDestroys.RemoveAt(i);
+                destroyNow.Add(obj);
+            }
+        }
+        for (int i = 0; i < componentDestroys.Count; i++) componentDestroys[i].DetachFromOwner();
+        componentDestroys.Clear();
+        for (int i = 0; i < destroyNow.Count; i++) destroyNow[i].DestroyNow();
+        destroyNow.Clear();
+    }
+
+    void Shutdown()
+    {
+        Coroutines.StopAll();
+        foreach (var l in lists) l.Clear();
+        startQueue.Clear();
+        delayedDestroys.Clear();
+        destroyNow.Clear();
+        componentDestroys.Clear();
+    }
+}

@@ -1,0 +1,32 @@
+namespace Halvorine.Engine.Platform;
+
+/// <summary>A platform with no operating system behind it: it records what the game asked for.</summary>
+public sealed class HeadlessPlatform(string dataPath) : IPlatform
+{
+    public bool quitRequested { get; private set; }
+    public int vibrations { get; private set; }
+    public List<string> openedUrls { get; } = new();
+    public List<int> sleeps { get; } = new();
+
+    /// <summary>When true, <see cref="Sleep"/> really blocks; tests leave it off and read <see cref="sleeps"/>.</summary>
+    public bool realSleep { get; set; }
+
+    public string dataPath { get; } = dataPath;
+    public string deviceModel => "Headless";
+    public string operatingSystem => Environment.OSVersion.ToString();
+    public int qualityLevel { get; private set; } = 2;
+    public int targetFrameRate { get; set; } = -1;
+    public bool keepScreenAwake { get; set; }
+
+    public void Quit() => quitRequested = true;
+    public void OpenURL(string url) => openedUrls.Add(url);
+    public void Vibrate() => vibrations++;
+
+    public void SetQualityLevel(int level, bool applyExpensiveChanges) => qualityLevel = level;
+
+    public void Sleep(int milliseconds)
+    {
+        sleeps.Add(milliseconds);
+        if (realSleep && milliseconds > 0) Thread.Sleep(milliseconds);
+    }
+}

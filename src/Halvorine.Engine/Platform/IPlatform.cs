@@ -1,0 +1,35 @@
+namespace Halvorine.Engine.Platform;
+
+/// <summary>What only a host can do. The desktop host talks to the operating system; the headless host records.</summary>
+public interface IPlatform
+{
+    /// <summary>Ends the application after the current frame.</summary>
+    void Quit();
+
+    /// <summary>Opens a link with the desktop's opener, passing it as one argument (no shell).</summary>
+    void OpenURL(string url);
+
+    /// <summary>Shakes the device once (shown on screen where there is no motor).</summary>
+    void Vibrate();
+
+    string deviceModel { get; }
+    string operatingSystem { get; }
+
+    /// <summary>Graphics quality level 0 (low) to 3 (ultra).</summary>
+    int qualityLevel { get; }
+
+    /// <summary>Sets the quality level; expensive changes (shadow maps, render targets) apply at once.</summary>
+    void SetQualityLevel(int level, bool applyExpensiveChanges);
+
+    /// <summary>Frames per second to aim for; −1 for the host's default.</summary>
+    int targetFrameRate { get; set; }
+
+    /// <summary>Keep the screen from sleeping while the game runs.</summary>
+    bool keepScreenAwake { get; set; }
+
+    /// <summary>Blocks the main thread (the frame-rate limiter).</summary>
+    void Sleep(int milliseconds);
+
+    /// <summary>Folder for the store, the log and other saved files.</summary>
+    string dataPath { get; }
+}
