@@ -21,5 +21,6 @@ public sealed class SceneLoad
     /// <summary>True once the scene is built and only waits for activation.</summary>
     public bool isBuilt { get; internal set; }
 
-    internal bool cancelled;
+    /// <summary>True when another load replaced this one before it finished.</summary>
+    public bool cancelled { get; internal set; }
 }

@@ -1,4 +1,4 @@
-using Halvorine.Engine.UI.Text;
+using Halvorine.Engine.UI.Typography;
 
 namespace Halvorine.Tests.Text;
 

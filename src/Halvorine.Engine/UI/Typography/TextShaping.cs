@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Halvorine.Engine.UI.Text;
+namespace Halvorine.Engine.UI.Typography;
 
 /// <summary>
 /// Logical text to what is drawn left to right: Arabic-script letters shaped into presentation forms,

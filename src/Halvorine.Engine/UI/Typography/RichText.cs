@@ -1,7 +1,7 @@
 using System.Globalization;
 using Halvorine.Engine.Core;
 
-namespace Halvorine.Engine.UI.Text;
+namespace Halvorine.Engine.UI.Typography;
 
 /// <summary>
 /// Splits text with colour/size/bold/italic tags into styled runs. Tags nest; a tag that is not

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Halvorine.Engine.UI.Text;
+namespace Halvorine.Engine.UI.Typography;
 
 /// <summary>
 /// Logical-to-visual reordering of one line without embeddings or overrides: enough for UI texts that

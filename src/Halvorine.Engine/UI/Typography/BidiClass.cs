@@ -1,4 +1,4 @@
-namespace Halvorine.Engine.UI.Text;
+namespace Halvorine.Engine.UI.Typography;
 
 /// <summary>The bidirectional character classes the line reorderer tells apart.</summary>
 internal enum BidiClass : byte

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Halvorine.Engine.UI.Text;
+using Halvorine.Engine.UI.Typography;
 
 namespace Halvorine.Tests.Text;
 

@@ -1,4 +1,4 @@
-namespace Halvorine.Engine.UI.Text;
+namespace Halvorine.Engine.UI.Typography;
 
 /// <summary>
 /// Turns logical Arabic-script text (Persian included) into presentation forms, so a font without

@@ -1,6 +1,6 @@
 using Halvorine.Engine.Core;
 
-namespace Halvorine.Engine.UI.Text;
+namespace Halvorine.Engine.UI.Typography;
 
 /// <summary>
 /// A stretch of text with one style. The characters are a slice of the source string

@@ -1,0 +1,22 @@
+using System.Diagnostics;
+using Halvorine.Bench;
+
+// Benchmarks print `name: value` lines; nothing here is asserted.
+var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["core"] = CoreSuite.Run,
+};
+
+var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;
+foreach (var name in chosen)
+{
+    if (!suites.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"unknown suite '{name}'; suites: {string.Join(", ", suites.Keys)}");
+        return 2;
+    }
+    var sw = Stopwatch.StartNew();
+    run();
+    Console.WriteLine($"{name}.suite_seconds: {sw.Elapsed.TotalSeconds:0.00}");
+}
+return 0;

@@ -1,0 +1,6 @@
+namespace Halvorine.Desktop;
+
+static class Program
+{
+    static int Main(string[] args) => 0;
+}

@@ -1,0 +1,26 @@
+namespace Halvorine.Engine.Storage;
+
+/// <summary>CRC-32 (IEEE 802.3, reflected, as zip and PNG use it) over the store file's body.</summary>
+internal static class Crc32
+{
+    static readonly uint[] Table = BuildTable();
+
+    static uint[] BuildTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    public static uint Compute(ReadOnlySpan<byte> data)
+    {
+        uint c = 0xFFFFFFFFu;
+        for (int i = 0; i < data.Length; i++) c = Table[(c ^ data[i]) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Halvorine.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,9 @@
+namespace Halvorine.Engine.UI;
+
+public enum MoveDirection
+{
+    Left,
+    Up,
+    Right,
+    Down,
+}
