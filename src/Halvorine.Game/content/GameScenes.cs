@@ -1,0 +1,35 @@
+using Halvorine.Engine.Core;
+
+namespace Halvorine.Game.Content;
+
+/// <summary>The game's scene list: 0 boot, 1 menu, 2 ride; later scenes are addressed by name.</summary>
+public static class GameScenes
+{
+    public const int Boot = 0;
+    public const int Menu = 1;
+    public const int Ride = 2;
+
+    public static void Register()
+    {
+        SceneManager.Register(new SceneDefinition("Boot", BootScene.Build));
+        SceneManager.Register(new SceneDefinition("Menu", MenuScene.Build));
+        SceneManager.Register(new SceneDefinition("Ride", RideScene.Build));
+    }
+
+    /// <summary>An index or a name from the command line; anything unknown falls back to the boot scene.</summary>
+    public static int Resolve(string? scene)
+    {
+        if (string.IsNullOrWhiteSpace(scene)) return Boot;
+        if (int.TryParse(scene, out int index))
+        {
+            if (index >= 0 && index < SceneManager.sceneCountInBuildSettings) return index;
+        }
+        else
+        {
+            int byName = SceneManager.IndexOf(scene);
+            if (byName >= 0) return byName;
+        }
+        Log.Warning($"no scene \"{scene}\"; starting at the boot scene");
+        return Boot;
+    }
+}
