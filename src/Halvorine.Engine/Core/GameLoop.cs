@@ -31,6 +31,10 @@ public sealed class GameLoop
         this.platform = platform;
         Time.Reset();
         SceneManager.Reset();
+        // Widgets keep live lists of their own; a new loop starts with none.
+        UI.Canvas.ResetAll();
+        UI.Selectable.ResetAll();
+        UI.EventSystem.ResetAll();
         Application.Bind(platform);
     }
 
@@ -195,6 +199,11 @@ public sealed class GameLoop
 
     void Shutdown()
     {
+        // Every object of this loop goes, so statics that point at live instances let go of them.
+        var live = new List<GameObject>();
+        SceneManager.CollectLiveObjects(live);
+        for (int i = 0; i < live.Count; i++)
+            if (!live[i].isDestroyed && live[i].transform.Parent == null) GameObject.DestroyImmediate(live[i]);
         Coroutines.StopAll();
         foreach (var l in lists) l.Clear();
         startQueue.Clear();

@@ -254,11 +254,11 @@ public sealed class EventSystem : Component
             Move(sel, dir.Value);
         }
 
-        if (sel != null && sel.isActiveAndEnabled && (GameInput.GetKeyDown(KeyCode.Return) || GameInput.GetKeyDown(KeyCode.Space) || GameInput.GetKeyDown(KeyCode.JoystickButton0)))
-        {
-            showSelection = true;
-            sel.OnSubmit();
-        }
+        if (!GameInput.GetKeyDown(KeyCode.Return) && !GameInput.GetKeyDown(KeyCode.Space) && !GameInput.GetKeyDown(KeyCode.JoystickButton0)) return;
+        showSelection = true;
+        // The first press with nothing focused only shows where the focus is, so a stray key does nothing.
+        if (sel == null || !sel.isActiveAndEnabled) SetSelectedGameObject(FirstSelection());
+        else sel.OnSubmit();
     }
 
     void Move(Selectable? sel, MoveDirection dir)

@@ -1,0 +1,193 @@
+using Halvorine.Engine.Animation;
+using Halvorine.Engine.Audio;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Input;
+using Halvorine.Engine.Platform;
+using Halvorine.Engine.Storage;
+using Halvorine.Engine.UI;
+using Halvorine.Game.Boot;
+using Halvorine.Game.Content;
+using Halvorine.Game.Progress;
+
+namespace Halvorine.Tests.Game;
+
+public sealed class BootSceneTests : IDisposable
+{
+    readonly HeadlessHost host = TestHost.Create();
+    readonly SceneSteps steps;
+
+    public BootSceneTests() => steps = new SceneSteps(host);
+
+    public void Dispose() => GameSetup.Shutdown();
+
+    string StorePath => Path.Combine(host.platform.dataPath, PrefStore.FileName);
+
+    Starting Boot()
+    {
+        GameSetup.Start(host.loop);
+        steps.Until("boot scene live", () => EventSystem.current != null && GameObject.FindObjectOfType<Starting>()?.HighQ != null, 120);
+        steps.Frames(2);
+        return GameObject.FindObjectOfType<Starting>()!;
+    }
+
+    void PressEnter()
+    {
+        // Input is written after the frame starts, as the host does.
+        host.BeforeFrame = static () => GameInput.SetKey(KeyCode.Return, true);
+        host.RunFrame();
+        host.BeforeFrame = static () => GameInput.SetKey(KeyCode.Return, false);
+        host.RunFrame();
+        host.BeforeFrame = null;
+    }
+
+    static Toggle[] QualityToggles(Starting s) => new[] { s.lowQ!, s.MedQ!, s.HighQ!, s.UltraQ! };
+
+    [Fact]
+    public void EmptyStoreIsSeededWithHighQualityAndTheVolumes()
+    {
+        var boot = Boot();
+
+        Assert.Equal(new[] { "Tarn_AudioValue", "Tarn_EngineValue", "Tarn_MusicValue", "Tarn_QualitySettings" },
+            PrefStore.Current!.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(3, PrefStore.GetInt("Tarn_QualitySettings"));
+        Assert.Equal((0f, -8f, -5f), (PrefStore.GetFloat("Tarn_AudioValue"), PrefStore.GetFloat("Tarn_EngineValue"), PrefStore.GetFloat("Tarn_MusicValue")));
+        Assert.Equal(2, QualitySettings.GetQualityLevel());
+        Assert.Equal(new[] { false, false, true, false }, QualityToggles(boot).Select(t => t.isOn));
+        foreach (var (name, db) in new[] { ("SFXVol", 0f), ("carVol", -8f), ("musicVol", -5f) })
+        {
+            Assert.True(AudioMixer.Master.GetFloat(name, out float v));
+            Assert.Equal(db, v);
+        }
+        Assert.Equal(Screen.NeverSleep, Screen.sleepTimeout);
+        Assert.Equal(60, Application.targetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(4, 3)]
+    public void StoredQualityIsAppliedAndShown(int stored, int level)
+    {
+        using (var store = new KeyValueStore(StorePath)) store.SetInt("Tarn_QualitySettings", stored);
+
+        var boot = Boot();
+
+        Assert.Equal(level, QualitySettings.GetQualityLevel());
+        Assert.Equal(stored, PrefStore.GetInt("Tarn_QualitySettings"));
+        var on = QualityToggles(boot).Select(t => t.isOn).ToArray();
+        Assert.True(on[level]);
+        Assert.Equal(1, on.Count(x => x));
+    }
+
+    [Fact]
+    public void ClickingAQualityToggleStoresIt()
+    {
+        var boot = Boot();
+        boot.lowQ!.isOn = true;
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+        Assert.Equal(1, PrefStore.GetInt("Tarn_QualitySettings"));
+        Assert.False(boot.HighQ!.isOn);
+    }
+
+    [Fact]
+    public void PlayFadesShowsTheLoadingBarAndLandsInTheMenu()
+    {
+        var boot = Boot();
+        var fade = boot.FadeBackGround!;
+        double pressedAt = 0;
+
+        steps.Step("press Enter on the focused play button", () =>
+        {
+            PressEnter();
+            Assert.Equal("Play", EventSystem.current!.currentSelectedGameObject?.name);
+            Assert.False(fade.GetBool("FadeOut"));
+            PressEnter();
+            Assert.True(fade.GetBool("FadeOut"));
+            Assert.False(boot.loading!.activeSelf);
+            pressedAt = Time.time;
+        });
+        steps.Step("a second press starts nothing more", () =>
+        {
+            boot.StartGame();
+            Assert.Null(boot.sceneLoadingOperation);
+        });
+        steps.Until("loading panel shown after the fade", () => boot.loading!.activeSelf, 120);
+        steps.Step("the fade took 1.5 s", () => Assert.InRange(Time.time - pressedAt, 1.45, 1.6));
+        steps.Until("load begins", () => boot.sceneLoadingOperation != null, 60);
+        steps.Step("the bar fills at half a bar per second", () =>
+        {
+            float start = boot.loadingBar!.fillAmount;
+            host.RunSeconds(0.5f);
+            Assert.InRange(boot.loadingBar.fillAmount - start, 0.23f, 0.27f);
+        });
+        steps.Until("menu scene active", () => SceneManager.GetActiveScene().buildIndex == GameScenes.Menu, 600);
+        steps.Step("the save holder is found by name and kept", () =>
+        {
+            steps.Frames(2);
+            var holder = GameObject.Find("PlayFabControl");
+            Assert.NotNull(holder);
+            Assert.Same(PlayFabControl.PFC, holder.GetComponent<PlayFabControl>());
+            var music = PlayFabControl.PFC!.menuMusic!;
+            Assert.True(music.isPlaying, $"music at {music.time} clip {music.clip} len {music.clip?.length}");
+        });
+        steps.Step("the store file holds only the seeded keys", () =>
+        {
+            PrefStore.Close();
+            using var saved = new KeyValueStore(StorePath);
+            Assert.Equal(new[] { "Tarn_AudioValue", "Tarn_EngineValue", "Tarn_MusicValue", "Tarn_QualitySettings" },
+                saved.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        });
+    }
+
+    [Fact]
+    public void QuitAsksThePlatformToQuit()
+    {
+        var boot = Boot();
+        boot.ExitGame();
+        Assert.True(host.platform.quitRequested);
+    }
+
+    [Fact]
+    public void CorruptStoreStartsFromDefaultsAndIsKeptAside()
+    {
+        File.WriteAllBytes(StorePath, new byte[] { 0xFF, 0x00, 0x13, 0x37, 0x42, 0x0A, 0x0D });
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, message) => { if (level == LogLevel.Error) errors.Add(message); });
+
+        Boot();
+
+        Assert.Equal(3, PrefStore.GetInt("Tarn_QualitySettings"));
+        Assert.True(File.Exists(StorePath + KeyValueStore.CorruptSuffix));
+        Assert.NotEmpty(errors);
+    }
+
+    [Fact]
+    public void LanguageButtonsSwapTheTextSets()
+    {
+        Boot();
+        var language = GameObject.FindObjectOfType<ChangeLanguage>()!;
+        var english = GameObject.Find("Text")!;
+
+        language.Current(3);
+        Assert.False(PrefStore.HasKey("Tarn_Language"));
+        Assert.All(language.EnglishTexts, t => Assert.True(t.activeSelf));
+
+        language.Current(1);
+        Assert.Equal(1, PrefStore.GetInt("Tarn_Language"));
+        Assert.All(language.PersianTexts, t => Assert.True(t.activeSelf));
+        Assert.All(language.EnglishTexts, t => Assert.False(t.activeSelf));
+
+        language.Current(2);
+        Assert.Equal(2, PrefStore.GetInt("Tarn_Language"));
+        Assert.All(language.PersianTexts, t => Assert.False(t.activeSelf));
+        Assert.True(english.activeSelf);
+    }
+
+    [Fact]
+    public void BackdropIsOneOfTheGeneratedViews()
+    {
+        Boot();
+        var image = GameObject.Find("Background")!.GetComponent<Image>()!;
+        Assert.Contains(image.sprite, GeneratedTextures.Backdrops);
+    }
+}
