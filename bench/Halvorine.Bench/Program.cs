@@ -5,6 +5,7 @@ using Halvorine.Bench;
 var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["core"] = CoreSuite.Run,
+    ["screen"] = ScreenSuite.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Platform;
+using Halvorine.Game.Content;
+
+namespace Halvorine.Bench;
+
+/// <summary>Frame cost and steady-state allocation of the game's screens on the headless host, audio mixed.</summary>
+static class ScreenSuite
+{
+    public static void Run()
+    {
+        foreach (var (name, scene) in new[] { ("boot", "0"), ("menu", "1") })
+        {
+            var data = Path.Combine(Path.GetTempPath(), "halvorine-bench", Guid.NewGuid().ToString("N"));
+            var host = new HeadlessHost(data, 1f / 60f);
+            Log.ToConsole = false;
+            GameSetup.Start(host.loop, scene, 1);
+            host.RunFrames(180);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            const int frames = 600;
+            host.RunFrames(frames);
+            sw.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            GameSetup.Shutdown();
+            Log.ToConsole = true;
+            Console.WriteLine($"screen.{name}.frame_ms: {sw.Elapsed.TotalMilliseconds / frames:0.000}");
+            Console.WriteLine($"screen.{name}.alloc_bytes_per_frame: {allocated / frames}");
+        }
+    }
+}
