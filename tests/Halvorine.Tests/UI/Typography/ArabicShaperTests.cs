@@ -1,6 +1,6 @@
 using Halvorine.Engine.UI.Typography;
 
-namespace Halvorine.Tests.Text;
+namespace Halvorine.Tests.UI.Typography;
 
 public class ArabicShaperTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Halvorine.Engine.UI.Typography;
 
-namespace Halvorine.Tests.Text;
+namespace Halvorine.Tests.UI.Typography;
 
 public class RichTextTests
 {
