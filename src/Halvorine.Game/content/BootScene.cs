@@ -47,7 +47,7 @@ public static class BootScene
         title.shadowColor = new Color(0.9f, 0.35f, 0.05f, 0.55f);
         title.shadowOffset = new System.Numerics.Vector2(4, 4);
 
-        Bilingual(root, "Tagline", "Ride the town. Own the streets.", "شهر را برون، خیابان‌ها مال توست.",
+        Bilingual(root, "Tagline", "Ride the town. Own the streets.", "در شهر بتاز، خیابان‌ها مال توست.",
             UiTheme.BodySize, UiTheme.TextDim, 88, 196, 440, 40, en, fa);
 
         Bilingual(root, "QualityHeading", "GRAPHICS QUALITY", "کیفیت گرافیک",

@@ -1,0 +1,70 @@
+using Halvorine.Engine.Audio;
+using Halvorine.Engine.Core;
+using Halvorine.Game.Audio;
+using Halvorine.Game.Boot;
+using Halvorine.Game.Content;
+
+namespace Halvorine.Tests.Game;
+
+public sealed class GameAudioTests : IDisposable
+{
+    public void Dispose() => GameSetup.Shutdown();
+
+    sealed class Capture : IAudioOutput
+    {
+        public readonly List<float> samples = new();
+        public void Write(ReadOnlySpan<float> interleavedStereo) { foreach (var s in interleavedStereo) samples.Add(s); }
+        public float Rms(int from = 0)
+        {
+            double sum = 0;
+            for (int i = from; i < samples.Count; i++) sum += samples[i] * samples[i];
+            return (float)Math.Sqrt(sum / Math.Max(1, samples.Count - from));
+        }
+    }
+
+    [Fact]
+    public void MenuMusicIsHeardAndFollowsItsVolume()
+    {
+        var host = TestHost.Create();
+        GameSetup.Start(host.loop, "1");
+        var capture = new Capture();
+        AudioSystem.current!.AddOutput(capture);
+        host.RunSeconds(2f);
+        Assert.InRange(capture.Rms(), 0.02f, 0.7f);
+
+        AudioMixer.Master.SetFloat(SettingsKeys.MusicParameter, -80f);
+        int mark = capture.samples.Count;
+        host.RunSeconds(1f);
+        Assert.True(capture.Rms(mark + 9600) < 0.001f);
+    }
+
+    [Fact]
+    public void PlayButtonClicksThroughTheEffectsGroup()
+    {
+        var host = TestHost.Create();
+        GameSetup.Start(host.loop);
+        host.RunFrames(10);
+        var capture = new Capture();
+        AudioSystem.current!.AddOutput(capture);
+        host.RunFrames(5);
+        Assert.True(capture.Rms() < 0.0005f);
+
+        UiBuilder.PlayClick();
+        int mark = capture.samples.Count;
+        host.RunFrames(5);
+        Assert.True(capture.Rms(mark) > 0.005f);
+    }
+
+    [Fact]
+    public void MenuMusicIsSeekableAndRepeatable()
+    {
+        var clip = GameSounds.MenuMusic;
+        Assert.True(clip.length > 1900f);
+        var a = new float[512];
+        var b = new float[512];
+        clip.Read(48000L * 1800, a);
+        clip.Read(48000L * 1800, b);
+        Assert.Equal(a, b);
+        Assert.Contains(a, s => Math.Abs(s) > 0.01f);
+    }
+}
