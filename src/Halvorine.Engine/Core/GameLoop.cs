@@ -35,6 +35,7 @@ public sealed class GameLoop
         UI.Canvas.ResetAll();
         UI.Selectable.ResetAll();
         UI.EventSystem.ResetAll();
+        Physics = Engine.Physics.PhysicsWorld.StartNew();
         Application.Bind(platform);
     }
 
@@ -117,6 +118,7 @@ public sealed class GameLoop
                     Time.inFixedStep = false;
                 }
             }
+            if (Physics is IInterpolatedStage interpolated) interpolated.Interpolate(step > 0f ? (float)(accumulator / step) : 0f);
             Time.time += dt;
 
             RunStarts();
