@@ -36,6 +36,7 @@ public sealed class GameLoop
         UI.Selectable.ResetAll();
         UI.EventSystem.ResetAll();
         Application.Bind(platform);
+        UI.GUI.ResetAll();
     }
 
     public static GameLoop Current => current ?? throw new InvalidOperationException("no game loop is running");
@@ -140,7 +141,11 @@ public sealed class GameLoop
     }
 
     /// <summary>The immediate-mode GUI pass; the host calls it while drawing.</summary>
-    public void RunGuiPass() => lists[(int)CallbackKind.Gui].Run();
+    public void RunGuiPass()
+    {
+        UI.GUI.BeginPass();
+        lists[(int)CallbackKind.Gui].Run();
+    }
 
     void RunStarts()
     {
