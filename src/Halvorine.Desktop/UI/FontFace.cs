@@ -98,6 +98,7 @@ sealed unsafe class FontFace : IDisposable
         Raylib.SetTextureWrap(f.Texture, TextureWrap.Clamp);
         font = f;
         hasFont = true;
+        Log.Info($"Font {name}: {cps.Length} characters in a {f.Texture.Width}×{f.Texture.Height} atlas");
     }
 
     public void Dispose()

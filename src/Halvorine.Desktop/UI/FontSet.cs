@@ -17,9 +17,11 @@ sealed class FontSet : IDisposable
         (0x20, 0x7E), (0xA0, 0x24F), (0x2010, 0x205E), (0x20A0, 0x20BF), (0x2122, 0x2122), (0x2190, 0x2193),
     ];
 
+    // The letter forms the shaper produces. The ligatures in FC00–FDFF come in lazily if a text
+    // holds them: loading all of them up front quadruples the atlas.
     static readonly (int from, int to)[] ArabicRanges =
     [
-        (0x600, 0x6FF), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF),
+        (0x600, 0x6FF), (0xFB50, 0xFBFF), (0xFE70, 0xFEFF),
     ];
 
     readonly FontFace?[] faces = new FontFace?[Count];
