@@ -35,8 +35,8 @@ public sealed class GameLoop
         UI.Canvas.ResetAll();
         UI.Selectable.ResetAll();
         UI.EventSystem.ResetAll();
-        Application.Bind(platform);
         UI.GUI.ResetAll();
+        Application.Bind(platform);
     }
 
     public static GameLoop Current => current ?? throw new InvalidOperationException("no game loop is running");
