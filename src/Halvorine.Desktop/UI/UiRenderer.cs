@@ -212,8 +212,12 @@ sealed class UiRenderer : IDisposable
         // A box smaller than its corners shrinks them evenly.
         if (dl + dr > dst.Width && dl + dr > 0) { float k = dst.Width / (dl + dr); dl *= k; dr *= k; }
         if (dt + db > dst.Height && dt + db > 0) { float k = dst.Height / (dt + db); dt *= k; db *= k; }
-        Span<float> sx = [src.X, src.X + sl, src.X + src.Width - sr, src.X + src.Width];
-        Span<float> sy = [src.Y, src.Y + st, src.Y + src.Height - sb, src.Y + src.Height];
+        // Borders that meet (a pill: radius = half the sprite) leave a zero-wide middle, which then
+        // stretches the single texel column where they meet.
+        float mx0 = src.X + MathF.Min(sl, src.Width), mx1 = MathF.Max(mx0, src.X + src.Width - sr);
+        float my0 = src.Y + MathF.Min(st, src.Height), my1 = MathF.Max(my0, src.Y + src.Height - sb);
+        Span<float> sx = [src.X, mx0, mx1, src.X + src.Width];
+        Span<float> sy = [src.Y, my0, my1, src.Y + src.Height];
         Span<float> dx = [dst.X, dst.X + dl, dst.X + dst.Width - dr, dst.X + dst.Width];
         Span<float> dy = [dst.Y, dst.Y + dt, dst.Y + dst.Height - db, dst.Y + dst.Height];
         for (int row = 0; row < 3; row++)
@@ -223,7 +227,7 @@ sealed class UiRenderer : IDisposable
                 if (row == 1 && col == 1 && !fillCenter) continue;
                 var s = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
                 var d = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
-                if (s.Width <= 0 || s.Height <= 0) continue;
+                if (d.Width <= 0 || d.Height <= 0) continue;
                 UiDraw.Quad(tex, s, d, color);
             }
         }
