@@ -40,9 +40,10 @@ public static class BootScene
         var wash = Image("Wash", root, new Color(0.03f, 0.03f, 0.06f, 0.62f), GeneratedTextures.RoundedBox);
         wash.rectTransform.Place(TopLeft, 48, 48, 500, 624);
 
-        var title = Label("Title", root, "HALVORINE", UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Text);
-        title.rectTransform.Place(TopLeft, 84, 84, 460, 110);
+        var title = Label("Title", root, "HALVORINE", UiTheme.TitleSize * 0.85f, TextAnchor.MiddleLeft, UiTheme.Text);
+        title.rectTransform.Place(TopLeft, 80, 84, 600, 110);
         title.bold = true;
+        title.wrap = false;
         title.shadow = true;
         title.shadowColor = new Color(0.9f, 0.35f, 0.05f, 0.55f);
         title.shadowOffset = new System.Numerics.Vector2(4, 4);
