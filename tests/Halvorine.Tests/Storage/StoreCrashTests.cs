@@ -31,9 +31,16 @@ public class StoreCrashTests
 
     static void WaitReady(Process p)
     {
-        var line = p.StandardOutput.ReadLineAsync();
-        Assert.True(line.Wait(TimeSpan.FromSeconds(15)), "the writer never said it was ready");
-        Assert.Equal("ready", line.Result);
+        // Log lines (a left-over temporary file removed) may come first.
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (true)
+        {
+            var line = p.StandardOutput.ReadLineAsync();
+            var left = deadline - DateTime.UtcNow;
+            Assert.True(left > TimeSpan.Zero && line.Wait(left), "the writer never said it was ready");
+            Assert.NotNull(line.Result);
+            if (line.Result == "ready") break;
+        }
         // Keep draining so the writer never blocks on a full pipe.
         _ = p.StandardOutput.ReadToEndAsync();
     }
