@@ -15,6 +15,8 @@ public sealed class HeadlessHost
         loop = new GameLoop(platform);
         this.frameTime = frameTime;
         Halvorine.Engine.Input.GameInput.Clear();
+        // No window: the reference size, whatever an earlier host set.
+        Halvorine.Engine.Input.GameInput.screenSize = new System.Numerics.Vector2(1280, 720);
     }
 
     public HeadlessPlatform platform { get; }
