@@ -19,7 +19,8 @@ sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>About 70 ms queued ahead of the device, plus the device's own period.</summary>
     public const int TargetFrames = SampleRate * 70 / 1000;
 
-    const int RingFrames = SampleRate / 2;
+    // The most that can wait for a stalled device (about 280 ms).
+    const int RingFrames = TargetFrames * 4;
 
     // The device thread reads these; there is one device per process, as there is one loop.
     static float[] ring = [];
@@ -82,8 +83,12 @@ sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!streaming) return framesThisFrame;
         // A quarter of the error per frame: quick enough to fill the queue at start, gentle enough
         // that frame-time jitter is not chased.
-        int error = TargetFrames - queuedFrames;
-        int wanted = framesThisFrame + error / 4;
+        int queued = queuedFrames;
+        int wanted = framesThisFrame + (TargetFrames - queued) / 4;
+        // A long frame (a load, a stall) must not pile up more than twice the target: that would be
+        // heard as lag. Yet the mix never drops below half speed, so a stalled device cannot freeze
+        // the game's sound clock; what the ring cannot hold is dropped.
+        wanted = Math.Min(wanted, 2 * TargetFrames - queued);
         return Math.Clamp(wanted, framesThisFrame / 2, framesThisFrame * 2 + TargetFrames);
     }
 
