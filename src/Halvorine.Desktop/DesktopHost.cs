@@ -49,8 +49,6 @@ sealed unsafe class DesktopHost
         drawFrame = DrawFrame;
     }
 
-    public DesktopPlatform Platform => platform;
-
     /// <summary>Opens the window, runs the game until it ends, and returns the process exit code.</summary>
     public int Run()
     {

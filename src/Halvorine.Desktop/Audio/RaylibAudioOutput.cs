@@ -36,7 +36,13 @@ sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput()
     {
-        Raylib.InitAudioDevice();
+        // The device probe's own complaints are replaced by the one warning below.
+        using (AlsaErrorsMuted.Begin())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("audio: no sound device; running silent");
@@ -152,6 +158,8 @@ sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         disposed = true;
         if (streaming)
         {
+            long gaps = underrunCount;
+            if (gaps > 0) Log.Info($"audio: the device ran dry {gaps} times");
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
             streaming = false;
