@@ -64,9 +64,9 @@ sealed unsafe class DesktopHost
         // Open the log early so window and sound problems land in it too; the game's setup reopens the same file.
         Log.OpenFile(Path.Combine(options.dataDir, GameSetup.LogFileName));
 
-        if (!OpenWindow())
+        if (!OpenWindow(out string why))
         {
-            Log.Error("could not open a window: an OpenGL 3.3 desktop is needed (under Xvfb, Mesa's software renderer)");
+            Log.Error($"could not open a window: {why}. The game needs a desktop with OpenGL 3.3 (under Xvfb, Mesa's software renderer will do)");
             Log.CloseFile();
             return 1;
         }
@@ -120,19 +120,18 @@ sealed unsafe class DesktopHost
         return 0;
     }
 
-    bool OpenWindow()
+    bool OpenWindow(out string why)
     {
+        var flags = WindowProbe.FindFlags(out why);
+        if (flags == null) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vsync stays off: the frame-rate target paces the loop.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(flags.Value);
         Raylib.InitWindow(options.width, options.height, "Halvorine");
         if (!Raylib.IsWindowReady())
         {
-            // Some displays (software GL among them) have no multisampled visual; a plain one will do.
-            Log.Warning("no window with 4x multisampling; trying without");
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.width, options.height, "Halvorine");
-            if (!Raylib.IsWindowReady()) return false;
+            why = "the window could not be created";
+            return false;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)

@@ -7,6 +7,8 @@ static class Program
     /// <summary>Exit codes: 0 done, 1 the host failed, 2 the command line was wrong.</summary>
     static int Main(string[] args)
     {
+        if (Environment.GetEnvironmentVariable(WindowProbe.EnvironmentVariable) is { Length: > 0 } probe) return WindowProbe.RunChild(probe);
+
         if (!CommandLine.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"halvorine: {error}");
