@@ -137,10 +137,12 @@ public static class UiBuilder
     {
         var en = Label("Text", parent, english, size, TextAnchor.MiddleCenter, UiTheme.Text);
         en.rectTransform.Fill();
+        en.bold = size >= UiTheme.HeadingSize;
         englishTexts?.Add(en.gameObject);
         if (persianTexts == null) return;
         var fa = Label("Text_fa", parent, persian, size, TextAnchor.MiddleCenter, UiTheme.Text);
         fa.rectTransform.Fill();
+        fa.bold = en.bold;
         fa.gameObject.SetActive(false);
         persianTexts.Add(fa.gameObject);
     }
