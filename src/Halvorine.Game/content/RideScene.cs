@@ -78,7 +78,7 @@ public static class RideScene
         camera.clearFlags = CameraClearFlags.Skybox;
 
         var sunObject = new GameObject("Sun");
-        sunObject.transform.EulerAngles = new Vector3(38f, -35f, 0f);
+        sunObject.transform.EulerAngles = new Vector3(35f, 110f, 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.93f, 0.8f);
