@@ -32,6 +32,7 @@ sealed unsafe class SkyDome : IDisposable
         uniform vec3 skyGround;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform vec4 fog;              // colour, 1 when on
         out vec4 finalColor;
         void main()
         {
@@ -39,6 +40,8 @@ sealed unsafe class SkyDome : IDisposable
             vec3 c = d.y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
                 : mix(skyHorizon, skyGround, pow(min(-d.y * 6.0, 1.0), 0.6));
+            // Fogged ground ends in fog colour, so the sky meets it there without a seam.
+            c = mix(c, fog.rgb, fog.a * (1.0 - smoothstep(0.0, 0.12, d.y)));
             float s = max(dot(d, sunDir), 0.0);
             c += sunColor * (pow(s, 48.0) * 0.3 + pow(s, 6.0) * 0.08 + smoothstep(0.9994, 0.9997, s) * 1.5);
             finalColor = vec4(c, 1.0);
@@ -48,7 +51,7 @@ sealed unsafe class SkyDome : IDisposable
     readonly Shader shader;
     readonly Material material;
     readonly Halvorine.Engine.Rendering.Mesh sphere = Primitives.Sphere(1f, 32, 16);
-    readonly int top, horizon, ground, sunDir, sunColor;
+    readonly int top, horizon, ground, sunDir, sunColor, fog;
 
     public SkyDome()
     {
@@ -60,6 +63,7 @@ sealed unsafe class SkyDome : IDisposable
         ground = Raylib.GetShaderLocation(shader, "skyGround");
         sunDir = Raylib.GetShaderLocation(shader, "sunDir");
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        fog = Raylib.GetShaderLocation(shader, "fog");
     }
 
     /// <summary>Draws the dome around <paramref name="eye"/>; the view and projection are already set.</summary>
@@ -72,6 +76,9 @@ sealed unsafe class SkyDome : IDisposable
         SetVec3(ground, Rgb(RenderSettings.groundColor));
         SetVec3(sunDir, toSun);
         SetVec3(sunColor, sunTint);
+        var f = RenderSettings.fogColor;
+        var fogValue = new Vector4(f.r, f.g, f.b, RenderSettings.fog ? 1f : 0f);
+        Raylib.SetShaderValue(shader, fog, &fogValue, ShaderUniformDataType.Vec4);
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
