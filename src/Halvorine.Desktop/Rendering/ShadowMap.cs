@@ -21,6 +21,7 @@ sealed class ShadowMap : IDisposable
 
     readonly Shader shader;
     uint framebuffer;
+    int refusedSize;
 
     public ShadowMap()
     {
@@ -43,6 +44,8 @@ sealed class ShadowMap : IDisposable
     public bool Ensure(int newSize)
     {
         if (size == newSize && framebuffer != 0) return true;
+        // Asked and refused once: do not retry (and log) every frame.
+        if (newSize == refusedSize) return false;
         Release();
         framebuffer = Rlgl.LoadFramebuffer();
         uint tex = Rlgl.LoadTextureDepth(newSize, newSize, false);
@@ -53,6 +56,7 @@ sealed class ShadowMap : IDisposable
         {
             Log.Error($"the {newSize}² shadow map could not be made; shadows are off");
             Release();
+            refusedSize = newSize;
             return false;
         }
         return true;
