@@ -32,15 +32,9 @@ public static class CoreSuite
                 var go = new GameObject("spinner", root.transform);
                 go.AddComponent<Spinner>();
             }
-            host.RunFrames(120);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            const int frames = 600;
-            host.RunFrames(frames);
-            sw.Stop();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"core.frame_ms_{count}: {sw.Elapsed.TotalMilliseconds / frames:0.000}");
-            Console.WriteLine($"core.alloc_bytes_per_frame_{count}: {allocated / frames}");
+            var (ms, bytes) = FrameMeasure.Run(host);
+            Console.WriteLine($"core.frame_ms_{count}: {ms:0.000}");
+            Console.WriteLine($"core.alloc_bytes_per_frame_{count}: {bytes}");
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
 using Halvorine.Game.Content;
@@ -16,17 +15,11 @@ static class ScreenSuite
             var host = new HeadlessHost(data, 1f / 60f);
             Log.ToConsole = false;
             GameSetup.Start(host.loop, scene, 1);
-            host.RunFrames(180);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            const int frames = 600;
-            host.RunFrames(frames);
-            sw.Stop();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var (ms, bytes) = FrameMeasure.Run(host, warmup: 180);
             GameSetup.Shutdown();
             Log.ToConsole = true;
-            Console.WriteLine($"screen.{name}.frame_ms: {sw.Elapsed.TotalMilliseconds / frames:0.000}");
-            Console.WriteLine($"screen.{name}.alloc_bytes_per_frame: {allocated / frames}");
+            Console.WriteLine($"screen.{name}.frame_ms: {ms:0.000}");
+            Console.WriteLine($"screen.{name}.alloc_bytes_per_frame: {bytes}");
         }
     }
 }

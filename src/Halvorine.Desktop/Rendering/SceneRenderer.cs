@@ -1,13 +1,314 @@
+using System.Numerics;
+using Halvorine.Engine.Platform;
+using Halvorine.Engine.Rendering;
+using Raylib_cs;
+using Camera = Halvorine.Engine.Rendering.Camera;
+using EngineColor = Halvorine.Engine.Core.Color;
+using EngineTransform = Halvorine.Engine.Core.Transform;
+using Material = Halvorine.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
 namespace Halvorine.Desktop.Rendering;
 
 /// <summary>Draws the 3D scene seen by the main camera; clears to the camera's background when there is none.</summary>
-sealed class SceneRenderer : IDisposable
+sealed unsafe class SceneRenderer : IDisposable
 {
+    readonly MeshCache meshes = new();
+    readonly TextureCache textures = new();
+    readonly LitShader lit = new();
+    readonly SkyDome sky = new();
+    readonly ShadowMap shadowMap = new();
+    readonly RlMaterial surface;
+    readonly List<DrawItem> opaque = new();
+    readonly List<DrawItem> transparent = new();
+    readonly List<DrawItem> casters = new();
+    readonly Light?[] lamps = new Light?[LitShader.MaxLamps];
+    readonly float[] lampScore = new float[LitShader.MaxLamps];
+    RenderTexture2D lowRes;
+    Camera3D placeholder = new() { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45f, Projection = CameraProjection.Perspective };
+
     /// <summary>Created after the window exists.</summary>
-    public SceneRenderer() { }
+    public SceneRenderer()
+    {
+        surface = Raylib.LoadMaterialDefault();
+        surface.Shader = lit.shader;
+    }
 
     /// <summary>Draws one frame into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
-    public void Draw(int width, int height) { }
+    public void Draw(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        meshes.BeginFrame();
+        textures.BeginFrame();
+        var cam = Camera.main;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new RlColor(20, 22, 28, 255));
+            return;
+        }
+        var q = QualityProfile.For(QualitySettings.GetQualityLevel());
 
-    public void Dispose() { }
+        var ct = cam.transform;
+        Vector3 eye = ct.Position;
+        Quaternion camRot = ct.Rotation;
+        float aspect = width / (float)height;
+        float near = cam.nearClipPlane;
+        float far = MathF.Max(near * 2f, VisibleDistance(cam.farClipPlane, q.clipAtFog));
+        var view = Frustum.Perspective(eye, camRot, cam.fieldOfView, aspect, near, far);
+
+        var sun = RenderSettings.sun;
+        Vector3 toSun = sun != null ? -sun.transform.Forward : Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f));
+        Vector3 sunLight = sun != null ? Linear(sun.color) * sun.intensity : Vector3.Zero;
+
+        bool shadows = q.shadowSize > 0 && sun != null && sun.shadows && shadowMap.Ensure(q.shadowSize);
+        Vector3 shadowCentre = default;
+        Quaternion lightRot = EngineTransform.LookRotation(-toSun, Vector3.UnitY);
+        float halfDepth = MathF.Max(q.shadowRange * 2f, 80f);
+        var casterBox = default(Frustum);
+        if (shadows)
+        {
+            shadowCentre = SnappedShadowCentre(eye + Vector3.Transform(Vector3.UnitZ, camRot) * (q.shadowRange * 0.6f), lightRot, q.shadowRange, q.shadowSize);
+            casterBox = Frustum.Box(shadowCentre, lightRot, q.shadowRange, halfDepth);
+        }
+
+        Collect(eye, view, shadows, casterBox);
+
+        if (shadows) DrawShadowMap(shadowCentre, lightRot, q.shadowRange, halfDepth);
+
+        int w = width, h = height;
+        bool scaled = q.renderScale < 0.999f;
+        if (scaled)
+        {
+            w = Math.Max(1, (int)(width * q.renderScale));
+            h = Math.Max(1, (int)(height * q.renderScale));
+            EnsureLowRes(w, h);
+            Raylib.BeginTextureMode(lowRes);
+        }
+
+        var bg = cam.backgroundColor;
+        Raylib.ClearBackground(ToRl(bg));
+        Raylib.BeginMode3D(placeholder);
+        Rlgl.SetMatrixProjection(GlSpace.Perspective(cam.fieldOfView, aspect, near, far));
+        Rlgl.SetMatrixModelView(GlSpace.View(eye, camRot));
+        GlSpace.CullEngineBackFaces();
+
+        if (cam.clearFlags == CameraClearFlags.Skybox) sky.Draw(meshes, eye, toSun, sunLight * 0.8f);
+
+        SetFrameUniforms(eye, toSun, sunLight, q, shadows, shadowCentre, lightRot, halfDepth);
+        for (int i = 0; i < opaque.Count; i++) DrawSurface(opaque[i], shadows);
+        if (transparent.Count > 0)
+        {
+            // Blend colour over what is behind; keep the target's alpha opaque.
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            for (int i = 0; i < transparent.Count; i++) DrawSurface(transparent[i], shadows);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+        GlSpace.RestoreCulling();
+        Raylib.EndMode3D();
+
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var src = new Rectangle(0, 0, w, -h);
+            var dst = new Rectangle(0, 0, width, height);
+            Raylib.DrawTexturePro(lowRes.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        }
+    }
+
+    /// <summary>The far plane: the camera's, or where linear or exponential fog has hidden everything.</summary>
+    static float VisibleDistance(float far, bool clipAtFog)
+    {
+        if (!clipAtFog || !RenderSettings.fog) return far;
+        float fogged = RenderSettings.fogMode == FogMode.Linear
+            ? RenderSettings.fogEndDistance * 1.02f
+            : RenderSettings.fogDensity > 0f ? 5.6f / RenderSettings.fogDensity : far;
+        return fogged > 0f ? MathF.Min(far, fogged) : far;
+    }
+
+    void Collect(Vector3 eye, in Frustum view, bool shadows, in Frustum casterBox)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        casters.Clear();
+        var all = MeshRenderer.all;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            var mesh = r.mesh;
+            if (mesh == null || r.materials.Length == 0) continue;
+            var b = r.bounds;
+            bool inView = view.Intersects(b);
+            bool casts = shadows && r.castShadows && casterBox.Intersects(b);
+            if (!inView && !casts) continue;
+            var gpu = meshes.Get(mesh);
+            if (gpu == null) continue;
+            var item = new DrawItem
+            {
+                mesh = gpu,
+                model = GlSpace.ToRaylib(r.transform.LocalToWorld),
+                distance = Vector3.DistanceSquared(b.center, eye),
+                receiveShadows = r.receiveShadows,
+            };
+            for (int s = 0; s < gpu.subMeshes.Length; s++)
+            {
+                var mat = r.MaterialFor(s);
+                if (mat == null || gpu.subMeshes[s].Length == 0) continue;
+                item.subMesh = s;
+                item.material = mat;
+                if (inView) (mat.transparent ? transparent : opaque).Add(item);
+                if (casts && !mat.transparent) casters.Add(item);
+            }
+        }
+        opaque.Sort(DrawOrder.NearFirst);
+        transparent.Sort(DrawOrder.FarFirst);
+    }
+
+    /// <summary>Moves the shadow box in whole texels so its edges do not crawl as the eye moves.</summary>
+    static Vector3 SnappedShadowCentre(Vector3 centre, Quaternion lightRot, float range, int size)
+    {
+        var inv = Quaternion.Inverse(lightRot);
+        var local = Vector3.Transform(centre, inv);
+        float texel = 2f * range / size;
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        return Vector3.Transform(local, lightRot);
+    }
+
+    void DrawShadowMap(Vector3 centre, Quaternion lightRot, float range, float halfDepth)
+    {
+        GlSpace.LightViewProjection(centre, lightRot, range, halfDepth, out var lightView, out var lightProj);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(shadowMap.id);
+        Rlgl.Viewport(0, 0, shadowMap.size, shadowMap.size);
+        Rlgl.ClearScreenBuffers();
+        Raylib.BeginMode3D(placeholder);
+        Rlgl.SetMatrixProjection(lightProj);
+        Rlgl.SetMatrixModelView(lightView);
+        // Both sides: thin parts and planes cast from either face.
+        Rlgl.DisableBackfaceCulling();
+        var mat = shadowMap.material;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var c = casters[i];
+            var parts = c.mesh.subMeshes[c.subMesh];
+            for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], mat, c.model);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    void SetFrameUniforms(Vector3 eye, Vector3 toSun, Vector3 sunLight, in QualityProfile q, bool shadows, Vector3 shadowCentre, Quaternion lightRot, float halfDepth)
+    {
+        int fog = !RenderSettings.fog ? 0 : RenderSettings.fogMode == FogMode.Linear ? 1 : 2;
+        var fogValues = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
+        lit.SetFrame(eye, toSun, sunLight, Linear(RenderSettings.ambientLight), fog, fogValues, Linear(RenderSettings.fogColor));
+
+        int count = PickLamps(eye, q.maxLamps);
+        Vector4* pos = stackalloc Vector4[LitShader.MaxLamps];
+        Vector4* col = stackalloc Vector4[LitShader.MaxLamps];
+        Vector4* dir = stackalloc Vector4[LitShader.MaxLamps];
+        for (int i = 0; i < count; i++)
+        {
+            var l = lamps[i]!;
+            var t = l.transform;
+            pos[i] = new Vector4(t.Position, MathF.Max(0.01f, l.range));
+            bool spot = l.type == LightType.Spot;
+            float outer = MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * MathF.PI / 360f);
+            float inner = MathF.Cos(Math.Clamp(l.spotAngle * 0.8f, 0.5f, 179f) * MathF.PI / 360f);
+            col[i] = new Vector4(Linear(l.color) * l.intensity, spot ? outer : -2f);
+            dir[i] = new Vector4(t.Forward, inner);
+        }
+        lit.SetLamps(count, pos, col, dir);
+
+        if (shadows)
+        {
+            var vp = GlSpace.LightViewProjection(shadowCentre, lightRot, q.shadowRange, halfDepth, out _, out _);
+            float bias = 0.06f / (2f * halfDepth);
+            lit.SetShadows(q.softShadows ? 2 : 1, vp, new Vector3(1f / shadowMap.size, bias, 0.8f));
+            surface.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.depth;
+        }
+        else
+        {
+            lit.SetShadows(0, Matrix4x4.Identity, Vector3.Zero);
+            surface.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        }
+    }
+
+    /// <summary>The lamps nearest to lighting what is in view: smallest distance beyond their reach.</summary>
+    int PickLamps(Vector3 eye, int max)
+    {
+        int n = 0;
+        var all = Light.all;
+        for (int i = 0; i < all.Count && max > 0; i++)
+        {
+            var l = all[i];
+            if (l.type == LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
+            float score = Vector3.Distance(l.transform.Position, eye) - l.range;
+            int at = n;
+            while (at > 0 && lampScore[at - 1] > score) at--;
+            if (at >= max) continue;
+            int last = Math.Min(n, max - 1);
+            for (int k = last; k > at; k--)
+            {
+                lamps[k] = lamps[k - 1];
+                lampScore[k] = lampScore[k - 1];
+            }
+            lamps[at] = l;
+            lampScore[at] = score;
+            if (n < max) n++;
+        }
+        return n;
+    }
+
+    void DrawSurface(in DrawItem item, bool shadows)
+    {
+        var m = item.material;
+        var map = &surface.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = textures.Get(m.mainTexture);
+        map->Color = ToRl(m.color);
+        var s = m.mainTextureScale;
+        var o = m.mainTextureOffset;
+        lit.SetSurface(
+            Linear(m.emissionColor),
+            new Vector4(Math.Clamp(m.metallic, 0f, 1f), Math.Clamp(m.smoothness, 0f, 1f), m.lit ? 1f : 0f, shadows && item.receiveShadows ? 1f : 0f),
+            new Vector4(s.X, s.Y, o.X, o.Y));
+        var parts = item.mesh.subMeshes[item.subMesh];
+        for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], surface, item.model);
+    }
+
+    void EnsureLowRes(int w, int h)
+    {
+        if (lowRes.Id != 0 && lowRes.Texture.Width == w && lowRes.Texture.Height == h) return;
+        if (lowRes.Id != 0) Raylib.UnloadRenderTexture(lowRes);
+        lowRes = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(lowRes.Texture, TextureFilter.Bilinear);
+    }
+
+    static Vector3 Linear(EngineColor c) => new(ToLinear(c.r), ToLinear(c.g), ToLinear(c.b));
+
+    static float ToLinear(float v) => v <= 0f ? 0f : MathF.Pow(v, 2.2f);
+
+    static RlColor ToRl(EngineColor c)
+    {
+        var c32 = Halvorine.Engine.Core.Color32.From(c);
+        return new RlColor(c32.r, c32.g, c32.b, c32.a);
+    }
+
+    public void Dispose()
+    {
+        if (lowRes.Id != 0) Raylib.UnloadRenderTexture(lowRes);
+        lowRes = default;
+        Raylib.MemFree(surface.Maps);
+        shadowMap.Dispose();
+        sky.Dispose();
+        lit.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+    }
 }

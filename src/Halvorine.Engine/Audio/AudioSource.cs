@@ -129,6 +129,7 @@ public sealed class AudioSource : Component
     /// <summary>Starts from the current position; restarts from the beginning if already playing.</summary>
     public void Play()
     {
+        awakePending = false;
         if (state == State.Playing)
         {
             CutToTail();
@@ -165,6 +166,8 @@ public sealed class AudioSource : Component
     /// <summary>Stops the clip and its one-shots; the next Play starts from the beginning.</summary>
     public void Stop()
     {
+        // An explicit stop wins over a play-on-awake still waiting for the next mix.
+        awakePending = false;
         CutToTail();
         state = State.Stopped;
         delayFrames = 0;
@@ -174,6 +177,7 @@ public sealed class AudioSource : Component
 
     public void Pause()
     {
+        awakePending = false;
         if (state == State.Playing) state = State.Paused;
     }
 

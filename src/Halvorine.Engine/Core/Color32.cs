@@ -11,8 +11,10 @@ public struct Color32(byte r, byte g, byte b, byte a = 255) : IEquatable<Color32
     public static byte Channel(float v)
     {
         if (float.IsNaN(v)) return 0;
-        double x = Math.Clamp((double)v, 0.0, 1.0) * 255.0;
-        return (byte)Math.Round(x, MidpointRounding.ToEven);
+        // The product in float, as the rule says: k.5 / 255 then lands on k.5 exactly and goes to
+        // the even side. In double it is a hair off the half and rounds either way.
+        float x = Math.Clamp(v, 0f, 1f) * 255f;
+        return (byte)MathF.Round(x, MidpointRounding.ToEven);
     }
 
     public readonly Color ToColor() => new(r / 255f, g / 255f, b / 255f, a / 255f);

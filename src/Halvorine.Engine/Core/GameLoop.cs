@@ -35,6 +35,7 @@ public sealed class GameLoop
         UI.Canvas.ResetAll();
         UI.Selectable.ResetAll();
         UI.EventSystem.ResetAll();
+        UI.GUI.ResetAll();
         Physics = Engine.Physics.PhysicsWorld.StartNew();
         Application.Bind(platform);
     }
@@ -142,7 +143,11 @@ public sealed class GameLoop
     }
 
     /// <summary>The immediate-mode GUI pass; the host calls it while drawing.</summary>
-    public void RunGuiPass() => lists[(int)CallbackKind.Gui].Run();
+    public void RunGuiPass()
+    {
+        UI.GUI.BeginPass();
+        lists[(int)CallbackKind.Gui].Run();
+    }
 
     void RunStarts()
     {

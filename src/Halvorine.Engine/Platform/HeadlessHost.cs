@@ -15,6 +15,8 @@ public sealed class HeadlessHost
         loop = new GameLoop(platform);
         this.frameTime = frameTime;
         Halvorine.Engine.Input.GameInput.Clear();
+        // No window: the reference size, whatever an earlier host set.
+        Halvorine.Engine.Input.GameInput.screenSize = new System.Numerics.Vector2(1280, 720);
     }
 
     public HeadlessPlatform platform { get; }
@@ -42,6 +44,18 @@ public sealed class HeadlessHost
     }
 
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / frameTime));
+
+    /// <summary>
+    /// Writes the final mix of the loop's audio system to a WAV file from now on; close the writer
+    /// (or dispose it) to finish the file. Null when the loop has no audio system yet.
+    /// </summary>
+    public Halvorine.Engine.Audio.WavWriter? RecordAudio(string wavPath)
+    {
+        if (loop.Audio is not Halvorine.Engine.Audio.AudioSystem audio) return null;
+        var writer = new Halvorine.Engine.Audio.WavWriter(File.Create(wavPath), audio.sampleRate);
+        audio.AddOutput(writer);
+        return writer;
+    }
 
     /// <summary>Runs frames until the condition holds; false if it never did within the limit.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)

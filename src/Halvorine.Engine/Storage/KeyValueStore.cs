@@ -195,17 +195,17 @@ public sealed class KeyValueStore : IDisposable
         }
         if (!File.Exists(path)) return;
 
-        byte[] data;
+        string reason;
         try
         {
-            data = File.ReadAllBytes(path);
+            var data = File.ReadAllBytes(path);
+            if (StoreFormat.TryRead(data, entries, out reason)) return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"store: cannot read {path}: {ex.Message}; starting from defaults");
-            return;
+            // Treated like a corrupt file: the next flush would otherwise replace the only copy.
+            reason = ex.Message;
         }
-        if (StoreFormat.TryRead(data, entries, out string reason)) return;
 
         string? kept = MoveAside(path, out string? why);
         if (kept != null)

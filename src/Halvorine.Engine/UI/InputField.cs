@@ -64,7 +64,13 @@ public class InputField : Selectable
     void SetText(string? v, bool notify)
     {
         v ??= "";
-        if (characterLimit > 0 && v.Length > characterLimit) v = v[..characterLimit];
+        if (characterLimit > 0 && v.Length > characterLimit)
+        {
+            // Never keep half of a character that takes two UTF-16 units (an emoji).
+            int cut = characterLimit;
+            if (char.IsHighSurrogate(v[cut - 1])) cut--;
+            v = v[..cut];
+        }
         if (v == value) return;
         value = v;
         caret = Math.Min(caret, value.Length);
@@ -107,7 +113,15 @@ public class InputField : Selectable
             return false;
         }
         var typed = GameInput.inputString;
-        for (int i = 0; i < typed.Length && isFocused; i++) TypeChar(typed[i]);
+        for (int i = 0; i < typed.Length && isFocused; i++)
+        {
+            if (char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+            {
+                InsertUnit(typed.Substring(i, 2));
+                i++;
+            }
+            else TypeChar(typed[i]);
+        }
         if (!isFocused) return true;
         if (GameInput.GetKeyDown(KeyCode.Return))
         {
@@ -116,8 +130,8 @@ public class InputField : Selectable
         }
         if (Repeating(KeyCode.Backspace)) Erase(before: true);
         if (Repeating(KeyCode.Delete)) Erase(before: false);
-        if (Repeating(KeyCode.LeftArrow)) caret = Math.Max(0, caret - 1);
-        if (Repeating(KeyCode.RightArrow)) caret = Math.Min(value.Length, caret + 1);
+        if (Repeating(KeyCode.LeftArrow)) caret = Math.Max(0, caret - (caret >= 2 && char.IsLowSurrogate(value[caret - 1]) && char.IsHighSurrogate(value[caret - 2]) ? 2 : 1));
+        if (Repeating(KeyCode.RightArrow)) caret = Math.Min(value.Length, caret + (caret + 1 < value.Length && char.IsHighSurrogate(value[caret]) && char.IsLowSurrogate(value[caret + 1]) ? 2 : 1));
         if (GameInput.GetKeyDown(KeyCode.Home)) caret = 0;
         if (GameInput.GetKeyDown(KeyCode.End)) caret = value.Length;
         return true;
@@ -135,11 +149,17 @@ public class InputField : Selectable
             DeactivateInputField();
             return;
         }
-        if (char.IsControl(c)) return;
-        if (characterLimit > 0 && value.Length >= characterLimit) return;
+        if (char.IsControl(c) || char.IsSurrogate(c)) return;
+        InsertUnit(c.ToString());
+    }
+
+    /// <summary>Inserts one character (one or two UTF-16 units) at the caret, if the limit has room.</summary>
+    void InsertUnit(string unit)
+    {
+        if (characterLimit > 0 && value.Length + unit.Length > characterLimit) return;
         caret = Math.Clamp(caret, 0, value.Length);
-        value = value.Insert(caret, c.ToString());
-        caret++;
+        value = value.Insert(caret, unit);
+        caret += unit.Length;
         onValueChanged.Invoke(value);
     }
 
@@ -148,7 +168,11 @@ public class InputField : Selectable
         caret = Math.Clamp(caret, 0, value.Length);
         int at = before ? caret - 1 : caret;
         if (at < 0 || at >= value.Length) return;
-        value = value.Remove(at, 1);
+        int count = 1;
+        // A two-unit character goes as a whole.
+        if (before && at > 0 && char.IsLowSurrogate(value[at]) && char.IsHighSurrogate(value[at - 1])) { at--; count = 2; }
+        else if (!before && at + 1 < value.Length && char.IsHighSurrogate(value[at]) && char.IsLowSurrogate(value[at + 1])) count = 2;
+        value = value.Remove(at, count);
         caret = at;
         onValueChanged.Invoke(value);
     }

@@ -191,6 +191,13 @@ public sealed class RectTransform : Component
         cachedParent = pIdentity;
         cachedScale = scale;
 
+        if (ownCanvas != null)
+        {
+            // A canvas's own box is the whole canvas, whatever its anchors say.
+            Store(pr, Vector2.One, pr.size);
+            return;
+        }
+
         // Lay out in the parent's unscaled space, origin at its top-left.
         float minX = aMin.X * pSize.X, maxX = aMax.X * pSize.X;
         float minY = aMin.Y * pSize.Y, maxY = aMax.Y * pSize.Y;
@@ -200,9 +207,11 @@ public sealed class RectTransform : Component
         float sw = w * scale.X, sh = h * scale.Y;
         float lx = px - sw * piv.X, ly = py - sh * piv.Y;
 
-        var next = new Rect(pr.x + lx * pScale.X, pr.y + ly * pScale.Y, sw * pScale.X, sh * pScale.Y);
-        var lossy = pScale * scale;
-        var unscaled = new Vector2(w, h);
+        Store(new Rect(pr.x + lx * pScale.X, pr.y + ly * pScale.Y, sw * pScale.X, sh * pScale.Y), pScale * scale, new Vector2(w, h));
+    }
+
+    void Store(Rect next, Vector2 lossy, Vector2 unscaled)
+    {
         if (next != resolved || lossy != resolvedLossy || unscaled != resolvedSize || version == 0)
         {
             resolved = next;

@@ -38,11 +38,12 @@ public static class BootScene
 
         // A dark wash on the left keeps the menu readable over any backdrop.
         var wash = Image("Wash", root, new Color(0.03f, 0.03f, 0.06f, 0.62f), GeneratedTextures.RoundedBox);
-        wash.rectTransform.Place(TopLeft, 48, 48, 500, 624);
+        wash.rectTransform.Place(TopLeft, 48, 48, 524, 624);
 
-        var title = Label("Title", root, "HALVORINE", UiTheme.TitleSize, TextAnchor.MiddleLeft, UiTheme.Text);
-        title.rectTransform.Place(TopLeft, 84, 84, 460, 110);
+        var title = Label("Title", root, "HALVORINE", UiTheme.TitleSize * 0.8f, TextAnchor.MiddleLeft, UiTheme.Text);
+        title.rectTransform.Place(TopLeft, 80, 84, 600, 110);
         title.bold = true;
+        title.wrap = false;
         title.shadow = true;
         title.shadowColor = new Color(0.9f, 0.35f, 0.05f, 0.55f);
         title.shadowOffset = new System.Numerics.Vector2(4, 4);
@@ -83,7 +84,7 @@ public static class BootScene
         persian.rectTransform.Place(TopRight, -40, 36, 120, 44);
         yield return 0.8f;
 
-        BuildLoadingPanel(root, controller, en, fa);
+        BuildLoadingPanel(controller, en, fa);
         language.EnglishTexts = en.ToArray();
         language.PersianTexts = fa.ToArray();
 
@@ -94,8 +95,10 @@ public static class BootScene
 
     public static string QualityName(int level) => level switch { 0 => "lowQ", 1 => "MedQ", 2 => "HighQ", _ => "UltraQ" };
 
-    static void BuildLoadingPanel(Transform root, Starting controller, List<GameObject> en, List<GameObject> fa)
+    /// <summary>On its own canvas above the fade, so it shows once the screen has gone dark.</summary>
+    static void BuildLoadingPanel(Starting controller, List<GameObject> en, List<GameObject> fa)
     {
+        var root = Canvas("LoadingCanvas", sortingOrder: 110).transform;
         var panel = Image("Loading", root, new Color(0.02f, 0.02f, 0.04f, 0.94f));
         panel.rectTransform.Fill();
         panel.raycastTarget = true;

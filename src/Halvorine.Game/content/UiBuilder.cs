@@ -124,8 +124,9 @@ public static class UiBuilder
     {
         var bg = Image(name, parent, back, GeneratedTextures.Pill);
         box = bg.rectTransform;
-        var bar = Image("Fill", bg.transform, fill, GeneratedTextures.Pill);
-        bar.rectTransform.Fill(3);
+        // A plain fill: cropping a rounded sprite would taper its ends.
+        var bar = Image("Fill", bg.transform, fill);
+        bar.rectTransform.Stretch(7, 4, 7, 4);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
@@ -137,10 +138,12 @@ public static class UiBuilder
     {
         var en = Label("Text", parent, english, size, TextAnchor.MiddleCenter, UiTheme.Text);
         en.rectTransform.Fill();
+        en.bold = size >= UiTheme.HeadingSize;
         englishTexts?.Add(en.gameObject);
         if (persianTexts == null) return;
         var fa = Label("Text_fa", parent, persian, size, TextAnchor.MiddleCenter, UiTheme.Text);
         fa.rectTransform.Fill();
+        fa.bold = en.bold;
         fa.gameObject.SetActive(false);
         persianTexts.Add(fa.gameObject);
     }

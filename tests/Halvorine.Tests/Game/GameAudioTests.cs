@@ -56,6 +56,21 @@ public sealed class GameAudioTests : IDisposable
     }
 
     [Fact]
+    public void HeadlessHostRecordsTheMixToAWavFile()
+    {
+        var host = TestHost.Create(1f / 64f);
+        GameSetup.Start(host.loop, "1");
+        string path = Path.Combine(host.platform.dataPath, "mix.wav");
+        using (host.RecordAudio(path)) host.RunFrames(64);
+
+        byte[] wav = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+        Assert.True(wav.Length > 48000 * 2 * 2, "about a second of stereo sound");
+        Assert.Contains(wav.Skip(44 + 48000), b => b != 0);
+    }
+
+    [Fact]
     public void MenuMusicIsSeekableAndRepeatable()
     {
         var clip = GameSounds.MenuMusic;

@@ -1,0 +1,270 @@
+using System.Runtime.InteropServices;
+using Halvorine.Desktop.Audio;
+using Halvorine.Desktop.Input;
+using Halvorine.Desktop.Rendering;
+using Halvorine.Desktop.UI;
+using Halvorine.Engine.Audio;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Input;
+using Halvorine.Game.Content;
+using Raylib_cs;
+
+namespace Halvorine.Desktop;
+
+/// <summary>
+/// The window and its frame loop: input into the engine, one engine frame, then the drawing the
+/// engine asks for (3D scene, widgets, immediate-mode GUI).
+/// </summary>
+sealed unsafe class DesktopHost
+{
+    const int MinWidth = 320;
+    const int MinHeight = 180;
+
+    /// <summary>Runs with a set number of frames step the game by this much, so frame N is the same moment everywhere.</summary>
+    const float FixedFrameTime = 1f / 60f;
+
+    // Null-terminated so Raylib reads it in place; its string overloads would marshal a copy every frame.
+    static readonly byte[] VibrateNotice = "((( vibrate )))\0"u8.ToArray();
+
+    readonly HostOptions options;
+    readonly DesktopPlatform platform;
+    readonly RaylibInput input = new();
+    readonly Action drawFrame;
+
+    GameLoop? loop;
+    SceneRenderer? sceneRenderer;
+    UiRenderer? uiRenderer;
+    int width;
+    int height;
+    int framesDrawn;
+    bool screenshotTaken;
+    bool screenshotFailed;
+    int drawFailures;
+    volatile bool stopSignalled;
+
+    public DesktopHost(HostOptions options)
+    {
+        this.options = options;
+        platform = new DesktopPlatform(options.dataDir);
+        drawFrame = DrawFrame;
+    }
+
+    /// <summary>Opens the window, runs the game until it ends, and returns the process exit code.</summary>
+    public int Run()
+    {
+        try
+        {
+            Directory.CreateDirectory(options.dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"halvorine: the data folder {options.dataDir} cannot be created: {e.Message}");
+            return 1;
+        }
+        // Open the log early so window and sound problems land in it too; the game's setup reopens the same file.
+        Log.OpenFile(Path.Combine(options.dataDir, GameSetup.LogFileName));
+
+        if (!OpenWindow(out string why))
+        {
+            Log.Error($"could not open a window: {why}. The game needs a desktop with OpenGL 3.3 (under Xvfb, Mesa's software renderer will do)");
+            Log.CloseFile();
+            return 1;
+        }
+
+        RaylibAudioOutput? device = null;
+        WavWriter? recorder = null;
+        bool started = false;
+        try
+        {
+            platform.windowReady = true;
+            platform.ApplyFrameRate();
+
+            loop = new GameLoop(platform);
+            GameInput.Clear();
+            var audio = new AudioSystem(RaylibAudioOutput.SampleRate);
+            device = new RaylibAudioOutput();
+            audio.AddOutput(device);
+            recorder = OpenRecorder(audio.sampleRate);
+            if (recorder != null) audio.AddOutput(recorder);
+            loop.Audio = audio;
+
+            sceneRenderer = new SceneRenderer();
+            uiRenderer = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            loop.Draw = drawFrame;
+
+            GameSetup.Start(loop, options.scene, options.seed);
+            started = true;
+
+            RunFrames();
+        }
+        finally
+        {
+            recorder?.Close();
+            if (recorder != null) Log.Info($"audio: recorded {recorder.framesWritten} frames to {options.recordAudioPath}");
+            device?.Dispose();
+            uiRenderer?.Dispose();
+            sceneRenderer?.Dispose();
+            if (started) GameSetup.Shutdown();
+            else Log.CloseFile();
+            Raylib.CloseWindow();
+        }
+
+        if (options.screenshotPath != null)
+        {
+            if (screenshotTaken) return 0;
+            Console.Error.WriteLine(screenshotFailed
+                ? $"halvorine: the screenshot could not be written to {options.screenshotPath}"
+                : "halvorine: the window closed before the screenshot was taken");
+            return 1;
+        }
+        return 0;
+    }
+
+    bool OpenWindow(out string why)
+    {
+        var flags = WindowProbe.FindFlags(out why);
+        if (flags == null) return false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Vsync stays off: the frame-rate target paces the loop.
+        Raylib.SetConfigFlags(flags.Value);
+        Raylib.InitWindow(options.width, options.height, "Halvorine");
+        if (!Raylib.IsWindowReady())
+        {
+            why = "the window could not be created";
+            return false;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon();
+        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    static void SetIcon()
+    {
+        var icon = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Raylib_cs.Color(255, 150, 40, 255), new Raylib_cs.Color(30, 24, 40, 255));
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    WavWriter? OpenRecorder(int sampleRate)
+    {
+        string? path = options.recordAudioPath;
+        if (path == null) return null;
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            Log.Info($"audio: recording the mix to {path}");
+            return new WavWriter(file, sampleRate);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"audio: cannot record to {path}: {e.Message}; not recording");
+            return null;
+        }
+    }
+
+    void RunFrames()
+    {
+        var game = loop!;
+        int? frameLimit = options.frames;
+        // Ctrl+C or a polite kill ends the loop like closing the window, so the store and a recording are saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        while (!Raylib.WindowShouldClose() && !stopSignalled)
+        {
+            width = Math.Max(1, Raylib.GetScreenWidth());
+            height = Math.Max(1, Raylib.GetScreenHeight());
+            input.Poll(width, height);
+            if (GameInput.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+
+            float dt = frameLimit.HasValue ? FixedFrameTime : Raylib.GetFrameTime();
+            game.Frame(dt);
+
+            if (platform.quitRequested) break;
+            if (frameLimit.HasValue && framesDrawn >= frameLimit.Value) break;
+            if (screenshotFailed) break;
+        }
+    }
+
+    void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        if (!stopSignalled) Console.Error.WriteLine($"halvorine: {context.Signal}, closing");
+        stopSignalled = true;
+    }
+
+    /// <summary>The loop's draw hook: runs inside the engine frame, after the audio mix.</summary>
+    void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            sceneRenderer!.Draw(width, height);
+            uiRenderer!.Draw(width, height);
+            loop!.RunGuiPass();
+            uiRenderer.DrawGui(width, height);
+        }
+        catch (Exception e)
+        {
+            // A renderer fault must not take the game down; say it a few times, then keep quiet.
+            if (drawFailures++ < 3) Log.Error($"drawing failed: {e}");
+        }
+        DrawVibration();
+        framesDrawn++;
+
+        if (options.screenshotPath != null && !screenshotTaken && framesDrawn == options.frames) SaveScreenshot(options.screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>There is no motor to shake, so a vibration shows as a small shaking notice.</summary>
+    void DrawVibration()
+    {
+        float left = platform.vibrationLeft;
+        if (left <= 0f) return;
+        float a = Math.Clamp(left / DesktopPlatform.VibrationSeconds * 2f, 0f, 1f);
+        int shake = (int)(MathF.Sin(left * 120f) * 4f);
+        const int fontSize = 20;
+        fixed (byte* text = VibrateNotice)
+        {
+            int tw = Raylib.MeasureText((sbyte*)text, fontSize);
+            int x = (width - tw) / 2 + shake;
+            int y = 24;
+            Raylib.DrawRectangleRounded(new Rectangle(x - 14, y - 8, tw + 28, fontSize + 16), 0.5f, 8, new Raylib_cs.Color(0, 0, 0, (int)(170 * a)));
+            Raylib.DrawText((sbyte*)text, x, y, fontSize, new Raylib_cs.Color(255, 220, 120, (int)(255 * a)));
+        }
+    }
+
+    void SaveScreenshot(string path)
+    {
+        // Read the back buffer before it is swapped; draw what is still batched first.
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot: cannot create the folder for {path}: {e.Message}");
+            screenshotFailed = true;
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            screenshotTaken = true;
+            Log.Info($"screenshot of frame {framesDrawn} saved to {path}");
+        }
+        else
+        {
+            screenshotFailed = true;
+            Log.Error($"screenshot: could not write {path}");
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Platform;
+using Raylib_cs;
+
+namespace Halvorine.Desktop;
+
+/// <summary>The operating system's side of the game on a Linux desktop.</summary>
+sealed class DesktopPlatform : IPlatform
+{
+    public const int DefaultFrameRate = 60;
+    public const int MaxFrameRate = 1000;
+    public const int DefaultQualityLevel = 2;
+
+    /// <summary>How long the on-screen stand-in for a vibration stays up.</summary>
+    public const float VibrationSeconds = 0.4f;
+
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    int frameRate = -1;
+    bool keepAwake;
+    bool keepAwakeLogged;
+    double vibrateUntil = double.NegativeInfinity;
+    string? device;
+    string? os;
+
+    public DesktopPlatform(string dataPath)
+    {
+        this.dataPath = dataPath;
+    }
+
+    public string dataPath { get; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the current frame.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Applies the frame-rate target to Raylib once a window exists.</summary>
+    public bool windowReady { get; set; }
+
+    /// <summary>Seconds the vibration notice still shows (0 when none).</summary>
+    public float vibrationLeft => (float)Math.Max(0.0, vibrateUntil - clock.Elapsed.TotalSeconds);
+
+    public int vibrations { get; private set; }
+
+    public void Quit()
+    {
+        if (!quitRequested) Log.Info("quit requested");
+        quitRequested = true;
+    }
+
+    public void OpenURL(string url)
+    {
+        if (!TryCheckUrl(url, out var safe))
+        {
+            Log.Warning($"not opening \"{Printable(url)}\": only http, https and mailto links are opened");
+            return;
+        }
+        try
+        {
+            // The link is one argument to the opener; no shell ever parses it.
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(safe);
+            using var process = Process.Start(start);
+            Log.Info($"opening {safe}");
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Error($"could not open {safe}: {e.Message}");
+        }
+    }
+
+    /// <summary>Only absolute http, https and mailto links pass; the returned text is the normalised link.</summary>
+    public static bool TryCheckUrl(string? url, out string safe)
+    {
+        safe = "";
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 8192) return false;
+        for (int i = 0; i < url.Length; i++)
+            if (char.IsControl(url[i])) return false;
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return false;
+        bool web = uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+        if (web && string.IsNullOrEmpty(uri.Host)) return false;
+        if (!web && uri.Scheme != Uri.UriSchemeMailto) return false;
+        safe = uri.AbsoluteUri;
+        return true;
+    }
+
+    public void Vibrate()
+    {
+        vibrations++;
+        vibrateUntil = clock.Elapsed.TotalSeconds + VibrationSeconds;
+        Log.Info("vibrate (no motor here; shown on screen)");
+    }
+
+    public string deviceModel => device ??= ReadDeviceModel();
+    public string operatingSystem => os ??= ReadOperatingSystem();
+
+    public int qualityLevel { get; private set; } = DefaultQualityLevel;
+
+    public void SetQualityLevel(int level, bool applyExpensiveChanges)
+    {
+        int clamped = Math.Clamp(level, 0, QualityLevels.Count - 1);
+        if (clamped != level) Log.Warning($"quality level {level} is out of range; using {QualityLevels.NameOf(clamped)}");
+        if (clamped != qualityLevel) Log.Info($"quality level {QualityLevels.NameOf(clamped)}");
+        qualityLevel = clamped;
+    }
+
+    /// <summary>What the game asked for (−1 for the default); Raylib gets <see cref="EffectiveFrameRate"/>.</summary>
+    public int targetFrameRate
+    {
+        get => frameRate;
+        set
+        {
+            frameRate = value;
+            ApplyFrameRate();
+        }
+    }
+
+    public int EffectiveFrameRate => frameRate <= 0 ? DefaultFrameRate : Math.Min(frameRate, MaxFrameRate);
+
+    public void ApplyFrameRate()
+    {
+        if (windowReady) Raylib.SetTargetFPS(EffectiveFrameRate);
+    }
+
+    public bool keepScreenAwake
+    {
+        get => keepAwake;
+        set
+        {
+            keepAwake = value;
+            if (value && !keepAwakeLogged)
+            {
+                keepAwakeLogged = true;
+                Log.Info("keeping the screen awake is left to the desktop's own power settings");
+            }
+        }
+    }
+
+    public void Sleep(int milliseconds)
+    {
+        if (milliseconds > 0) Thread.Sleep(Math.Min(milliseconds, 1000));
+    }
+
+    static string ReadDeviceModel()
+    {
+        string vendor = ReadLine("/sys/devices/virtual/dmi/id/sys_vendor");
+        string product = ReadLine("/sys/devices/virtual/dmi/id/product_name");
+        string model = (vendor + " " + product).Trim();
+        return model.Length > 0 ? model : "Desktop PC";
+    }
+
+    static string ReadOperatingSystem()
+    {
+        try
+        {
+            if (File.Exists("/etc/os-release"))
+                foreach (var line in File.ReadLines("/etc/os-release"))
+                    if (line.StartsWith("PRETTY_NAME=", StringComparison.Ordinal))
+                    {
+                        string name = line["PRETTY_NAME=".Length..].Trim().Trim('"');
+                        if (name.Length > 0) return $"{name} ({RuntimeInformation.OSDescription})";
+                    }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return RuntimeInformation.OSDescription;
+    }
+
+    static string ReadLine(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    static string Printable(string? text)
+    {
+        if (text == null) return "";
+        var chars = text.Length > 200 ? text[..200].ToCharArray() : text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
+}

@@ -1,0 +1,33 @@
+namespace Halvorine.Desktop;
+
+/// <summary>What the command line asked for, already checked.</summary>
+sealed class HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Frames drawn before the screenshot when only <c>--screenshot</c> is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public bool help { get; init; }
+    public bool fullscreen { get; init; }
+    public int width { get; init; } = DefaultWidth;
+    public int height { get; init; } = DefaultHeight;
+
+    /// <summary>Absolute folder for the store, the log and other saved files.</summary>
+    public string dataDir { get; init; } = "";
+
+    /// <summary>A scene index or name, or null for the boot scene.</summary>
+    public string? scene { get; init; }
+
+    /// <summary>PNG to save after the last frame, or null.</summary>
+    public string? screenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? frames { get; init; }
+
+    /// <summary>WAV file that receives the final mix, or null.</summary>
+    public string? recordAudioPath { get; init; }
+
+    public int? seed { get; init; }
+}

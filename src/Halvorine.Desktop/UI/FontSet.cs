@@ -1,0 +1,139 @@
+using Halvorine.Engine.Core;
+
+namespace Halvorine.Desktop.UI;
+
+/// <summary>
+/// The fonts the interface draws with, tried per character: Latin, then Arabic script, then the
+/// wide fallback (Chinese and everything else). Latin and Arabic atlases are built at start; any other
+/// character a text needs is collected and added to its font's atlas at the next <see cref="FlushPending"/>,
+/// so a rebuild happens once for a batch of new characters, never per frame.
+/// </summary>
+sealed class FontSet : IDisposable
+{
+    public const int Regular = 0, Bold = 1, Arabic = 2, ArabicBold = 3, Wide = 4, Count = 5;
+
+    static readonly (int from, int to)[] LatinRanges =
+    [
+        (0x20, 0x7E), (0xA0, 0x24F), (0x2010, 0x205E), (0x20A0, 0x20BF), (0x2122, 0x2122), (0x2190, 0x2193),
+    ];
+
+    // The letter forms the shaper produces. The ligatures in FC00–FDFF come in lazily if a text
+    // holds them: loading all of them up front quadruples the atlas.
+    static readonly (int from, int to)[] ArabicRanges =
+    [
+        (0x600, 0x6FF), (0xFB50, 0xFBFF), (0xFE70, 0xFEFF),
+    ];
+
+    readonly FontFace?[] faces = new FontFace?[Count];
+    readonly HashSet<int>[] pending = new HashSet<int>[Count];
+
+    /// <summary>Bumped whenever an atlas gained characters (layouts waiting for them redo themselves).</summary>
+    public int generation { get; private set; }
+
+    /// <summary>Line metrics come from here: the Latin face, else whichever loaded.</summary>
+    public FontFace? primary { get; }
+
+    public FontSet(string directory)
+    {
+        for (int i = 0; i < Count; i++) pending[i] = new HashSet<int>();
+        faces[Regular] = Open(directory, "NotoSans-Regular.ttf", LatinRanges);
+        faces[Bold] = Open(directory, "NotoSans-Bold.ttf", LatinRanges);
+        faces[Arabic] = Open(directory, "NotoSansArabic-Regular.ttf", ArabicRanges);
+        faces[ArabicBold] = Open(directory, "NotoSansArabic-Bold.ttf", ArabicRanges);
+        faces[Wide] = Open(directory, "DroidSansFallbackFull.ttf", []);
+        for (int i = 0; i < Count && primary == null; i++)
+            if (faces[i] != null) primary = faces[i];
+        if (primary == null) Log.Error($"No interface font could be read from {directory}; texts will not show");
+    }
+
+    static FontFace? Open(string directory, string file, (int from, int to)[] ranges)
+    {
+        string path = Path.Combine(directory, file);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Font {path} could not be read ({e.Message}); its characters fall back to the other fonts");
+            return null;
+        }
+        var face = new FontFace(file, data);
+        if (!face.info.codepoints.Any())
+        {
+            Log.Warning($"Font {path} has no usable character map; skipped");
+            return null;
+        }
+        face.Add(Expand(ranges));
+        return face;
+    }
+
+    static IEnumerable<int> Expand((int from, int to)[] ranges)
+    {
+        foreach (var (from, to) in ranges)
+            for (int c = from; c <= to; c++) yield return c;
+    }
+
+    public FontFace? this[int face] => faces[face];
+
+    /// <summary>
+    /// The face and atlas index that draw <paramref name="codepoint"/>. <paramref name="synthetic"/> is
+    /// true when bold was asked for but only a regular face has the character.
+    /// </summary>
+    public GlyphLookup Find(int codepoint, bool bold, out int face, out int index, out bool synthetic)
+    {
+        synthetic = false;
+        if (bold)
+        {
+            if (Try(Bold, codepoint, out face, out index, out var r)) return r;
+            if (Try(ArabicBold, codepoint, out face, out index, out r)) return r;
+            synthetic = true;
+        }
+        if (Try(Regular, codepoint, out face, out index, out var s)) return s;
+        if (Try(Arabic, codepoint, out face, out index, out s)) return s;
+        if (Try(Wide, codepoint, out face, out index, out s)) return s;
+        face = -1;
+        index = -1;
+        return GlyphLookup.Missing;
+    }
+
+    bool Try(int f, int codepoint, out int face, out int index, out GlyphLookup result)
+    {
+        face = f;
+        index = -1;
+        result = GlyphLookup.Missing;
+        var ff = faces[f];
+        if (ff == null || !ff.Covers(codepoint)) return false;
+        index = ff.IndexOf(codepoint);
+        if (index >= 0)
+        {
+            result = GlyphLookup.Found;
+            return true;
+        }
+        pending[f].Add(codepoint);
+        result = GlyphLookup.Pending;
+        return true;
+    }
+
+    /// <summary>Adds the characters collected since the last call to their atlases; true if any were.</summary>
+    public bool FlushPending()
+    {
+        bool any = false;
+        for (int f = 0; f < Count; f++)
+        {
+            var p = pending[f];
+            if (p.Count == 0) continue;
+            var face = faces[f];
+            if (face != null && face.Add(p)) any = true;
+            p.Clear();
+        }
+        if (any) generation++;
+        return any;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < Count; i++) faces[i]?.Dispose();
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Halvorine.Engine.Core;
+using Raylib_cs;
+
+namespace Halvorine.Desktop;
+
+/// <summary>
+/// Raylib's window set-up crashes the process when it gets no display or no OpenGL context, so
+/// before opening the real window a short-lived copy of this program tries first. Its exit code says
+/// which window flags the display can give, and a failure becomes a clear message instead of a crash.
+/// </summary>
+static class WindowProbe
+{
+    /// <summary>Set on the copy only; its value names the flags to try.</summary>
+    public const string EnvironmentVariable = "HALVORINE_WINDOW_PROBE";
+
+    const string WithMsaa = "msaa";
+    const string Plain = "plain";
+    const int TimeoutMs = 30_000;
+
+    /// <summary>The flags for the real window, or null (with the reason) when no window can be opened.</summary>
+    public static ConfigFlags? FindFlags(out string reason)
+    {
+        reason = "";
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            reason = "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+            return null;
+        }
+
+        if (Try(WithMsaa, out reason)) return FlagsFor(WithMsaa);
+        string first = reason;
+        if (Try(Plain, out reason))
+        {
+            Log.Warning("no window with 4x multisampling here; drawing without it");
+            return FlagsFor(Plain);
+        }
+        if (reason.Length == 0) reason = first;
+        return null;
+    }
+
+    /// <summary>The copy's side: open a hidden window with the named flags and report.</summary>
+    public static int RunChild(string mode)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(FlagsFor(mode) | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Halvorine");
+        bool ok = Raylib.IsWindowReady();
+        if (ok) Raylib.CloseWindow();
+        return ok ? 0 : 1;
+    }
+
+    static ConfigFlags FlagsFor(string mode) =>
+        mode == WithMsaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
+
+    static bool Try(string mode, out string reason)
+    {
+        reason = "";
+        var start = SelfStart();
+        if (start == null) return true; // cannot run a copy; let the real window try
+        start.Environment[EnvironmentVariable] = mode;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        try
+        {
+            using var process = Process.Start(start);
+            if (process == null) return true;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeoutMs))
+            {
+                process.Kill();
+                reason = "opening a window did not finish";
+                return false;
+            }
+            process.WaitForExit();
+            if (process.ExitCode == 0) return true;
+            reason = LastComplaint(output.Result + "\n" + errors.Result);
+            return false;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"could not test the display first ({e.Message}); opening the window directly");
+            return true;
+        }
+    }
+
+    static ProcessStartInfo? SelfStart()
+    {
+        string? exe = Environment.ProcessPath;
+        if (string.IsNullOrEmpty(exe)) return null;
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false };
+        // Run as `dotnet halvorine.dll`: the copy needs the same assembly path.
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            string dll = typeof(WindowProbe).Assembly.Location;
+            if (string.IsNullOrEmpty(dll)) return null;
+            start.ArgumentList.Add(dll);
+        }
+        return start;
+    }
+
+    /// <summary>The windowing library's last warning, which usually names the cause.</summary>
+    static string LastComplaint(string text)
+    {
+        string found = "", described = "";
+        foreach (var raw in text.Split('\n'))
+        {
+            string line = raw.Trim();
+            if (line.Contains("GLFW", StringComparison.Ordinal)) found = line;
+            if (line.Contains("Description:", StringComparison.Ordinal)) described = line;
+        }
+        if (described.Length > 0) found = described;
+        if (found.Length == 0) return "the window could not be created";
+        return found.StartsWith("WARNING: ", StringComparison.Ordinal) ? found["WARNING: ".Length..] : found;
+    }
+}

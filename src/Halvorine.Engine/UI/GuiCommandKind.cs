@@ -1,0 +1,7 @@
+namespace Halvorine.Engine.UI;
+
+public enum GuiCommandKind : byte
+{
+    Label,
+    Box,
+}

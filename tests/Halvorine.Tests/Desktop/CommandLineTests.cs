@@ -1,0 +1,89 @@
+using Halvorine.Desktop;
+
+namespace Halvorine.Tests.Desktop;
+
+public class CommandLineTests
+{
+    const string Home = "/home/rider";
+
+    static string[] Split(string line) => line.Length == 0 ? [] : line.Split(' ');
+
+    static bool Parse(string line, out HostOptions options, out string error, string? xdg = null) =>
+        CommandLine.TryParse(Split(line), name => name == "XDG_DATA_HOME" ? xdg : null, Home, out options, out error);
+
+    // What matters of the options, in one line, so each case is one row.
+    static string Describe(HostOptions o) =>
+        $"{o.width}x{o.height} fs={(o.fullscreen ? 1 : 0)} scene={o.scene ?? "-"} shot={o.screenshotPath ?? "-"} " +
+        $"frames={o.frames?.ToString() ?? "-"} rec={o.recordAudioPath ?? "-"} seed={o.seed?.ToString() ?? "-"}";
+
+    [Theory]
+    [InlineData("", "1280x720 fs=0 scene=- shot=- frames=- rec=- seed=-")]
+    [InlineData("--fullscreen --width 800 --height 600", "800x600 fs=1 scene=- shot=- frames=- rec=- seed=-")]
+    [InlineData("--width=1920", "1920x720 fs=0 scene=- shot=- frames=- rec=- seed=-")]
+    [InlineData("--scene 2 --seed -17", "1280x720 fs=0 scene=2 shot=- frames=- rec=- seed=-17")]
+    [InlineData("--scene Sandbox --seed=42", "1280x720 fs=0 scene=Sandbox shot=- frames=- rec=- seed=42")]
+    [InlineData("--screenshot /tmp/a/s.png --frames 30", "1280x720 fs=0 scene=- shot=/tmp/a/s.png frames=30 rec=- seed=-")]
+    [InlineData("--frames 5 --screenshot /tmp/S.PNG", "1280x720 fs=0 scene=- shot=/tmp/S.PNG frames=5 rec=- seed=-")]
+    [InlineData("--screenshot /tmp/s.png", "1280x720 fs=0 scene=- shot=/tmp/s.png frames=60 rec=- seed=-")]
+    [InlineData("--frames 120 --record-audio /tmp/mix.wav", "1280x720 fs=0 scene=- shot=- frames=120 rec=/tmp/mix.wav seed=-")]
+    [InlineData("--width 640 --width 1024", "1024x720 fs=0 scene=- shot=- frames=- rec=- seed=-")]
+    public void Accepts(string line, string expected)
+    {
+        Assert.True(Parse(line, out var options, out string error), error);
+        Assert.False(options.help);
+        Assert.Equal(expected, Describe(options));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--width 800 --help --bogus")]
+    public void HelpWinsOverEverythingAfterIt(string line)
+    {
+        Assert.True(Parse(line, out var options, out _));
+        Assert.True(options.help);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option \"--bogus\"")]
+    [InlineData("ride", "unexpected argument \"ride\"")]
+    [InlineData("--width", "--width needs a value")]
+    [InlineData("--width --height 600", "--width needs a value")]
+    [InlineData("--width=", "--width needs a value")]
+    [InlineData("--width wide", "--width needs a whole number from 160 to 16384")]
+    [InlineData("--height 100", "--height needs a whole number from 160 to 16384")]
+    [InlineData("--width 99999999999", "--width needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number from 1")]
+    [InlineData("--frames -3", "--frames needs a whole number from 1")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--screenshot shot.jpg", "ending in .png")]
+    [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--record-audio /tmp", "is a folder")]
+    [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    public void RejectsWithAClearMessage(string line, string expected)
+    {
+        Assert.False(Parse(line, out _, out string error));
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData(null, "/home/rider/.local/share/halvorine")]
+    [InlineData("", "/home/rider/.local/share/halvorine")]
+    [InlineData("relative/data", "/home/rider/.local/share/halvorine")]
+    [InlineData("/srv/xdg", "/srv/xdg/halvorine")]
+    public void DataFolderFollowsXdgDataHome(string? xdg, string expected)
+    {
+        Assert.True(Parse("", out var options, out _, xdg));
+        Assert.Equal(expected, options.dataDir);
+    }
+
+    [Fact]
+    public void DataDirOptionWinsAndBecomesAbsolute()
+    {
+        Assert.True(Parse("--data-dir saves", out var options, out _, "/srv/xdg"));
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), options.dataDir);
+    }
+}
