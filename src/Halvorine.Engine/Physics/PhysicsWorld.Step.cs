@@ -13,8 +13,9 @@ internal sealed partial class PhysicsWorld
     /// <summary>One physics step: transforms in, sub-steps, transforms out, contact callbacks.</summary>
     public void Step(float dt)
     {
-        if (jitter == null || !(dt > 0f)) return;
+        if (!(dt > 0f)) return;
         Flush();
+        if (jitter == null) return;
         stepIndex++;
         PullTransforms(dt);
         int n = substepCount;
@@ -113,6 +114,7 @@ internal sealed partial class PhysicsWorld
             // Forces act straight on the velocity here: Jitter's own force input lags a step.
             var q = body.Orientation.V();
             if (rb.forceAccumulator != Vector3.Zero) v += rb.forceAccumulator * (h / rb.mass);
+            if (rb.useGravity) v += gravity * h;
             if (rb.torqueAccumulator != Vector3.Zero) w += JitterMath.MulInverseInertia(q, rb.inverseInertia, rb.torqueAccumulator) * h;
             if (rb.drag > 0f) v *= 1f / (1f + rb.drag * h);
             if (rb.angularDrag > 0f) w *= 1f / (1f + rb.angularDrag * h);

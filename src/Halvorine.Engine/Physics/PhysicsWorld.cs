@@ -176,7 +176,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         var b = Jitter.CreateRigidBody();
         b.Tag = rb;
         b.Damping = (0f, 0f);
-        b.AffectedByGravity = rb.useGravity;
+        b.AffectedByGravity = false; // gravity is added with the other forces, without Jitter's one-step lag
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
         var t = rb.transform;

@@ -101,11 +101,7 @@ public sealed class Rigidbody : Component
     public bool useGravity
     {
         get => gravity;
-        set
-        {
-            gravity = value;
-            if (body != null) body.AffectedByGravity = value;
-        }
+        set => gravity = value;
     }
 
     public RigidbodyInterpolation interpolation { get; set; }
