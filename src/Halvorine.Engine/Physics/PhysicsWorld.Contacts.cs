@@ -88,16 +88,16 @@ internal sealed partial class PhysicsWorld
                 p.pointsSubstep = substepIndex;
                 p.count = 0;
             }
-            // Jitter pushes body 1 along the normal; a sees the normal pointing toward itself.
-            float sign = c1 == p.a ? 1f : -1f;
+            // Jitter's normal pushes body 2 along it; a sees the normal pointing toward itself.
+            bool aFirst = c1 == p.a;
             var pos1 = b1.Position.V();
             var pos2 = b2.Position.V();
             float tangentSpeed = 0f;
             bool approach = firstThisStep && !p.entered;
-            AddPoint(p, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, c1, c2, pos1, pos2, sign, firstThisStep, approach, ref tangentSpeed);
-            AddPoint(p, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, c1, c2, pos1, pos2, sign, firstThisStep, approach, ref tangentSpeed);
-            AddPoint(p, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, c1, c2, pos1, pos2, sign, firstThisStep, approach, ref tangentSpeed);
-            AddPoint(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, c1, c2, pos1, pos2, sign, firstThisStep, approach, ref tangentSpeed);
+            AddPoint(p, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
+            AddPoint(p, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
+            AddPoint(p, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
+            AddPoint(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
 
             // One coefficient per contact in Jitter: static friction while the surfaces stick, dynamic once they slide.
             if (!created)
@@ -113,24 +113,25 @@ internal sealed partial class PhysicsWorld
     }
 
     static void AddPoint(ContactPair p, ref ContactData.Contact c, uint used, Collider c1, Collider c2, Vector3 pos1, Vector3 pos2,
-        float sign, bool firstThisStep, bool approach, ref float tangentSpeed)
+        bool aFirst, bool firstThisStep, bool approach, ref float tangentSpeed)
     {
         if (used == 0) return;
         var n = c.Normal.V();
         var p1 = pos1 + c.RelativePosition1.V();
         var p2 = pos2 + c.RelativePosition2.V();
+        float sign = aFirst ? -1f : 1f;
         p.impulse += n * (c.Impulse * sign);
         var v1 = PointVelocity(c1, p1, approach);
         var v2 = PointVelocity(c2, p2, approach);
         var rel = v1 - v2;
         tangentSpeed = MathF.Max(tangentSpeed, (rel - n * Vector3.Dot(rel, n)).Length());
-        if (firstThisStep && p.count == 0) p.relativeVelocity = sign > 0f ? v2 - v1 : v1 - v2;
+        if (firstThisStep && p.count == 0) p.relativeVelocity = aFirst ? v2 - v1 : v1 - v2;
         if (p.count >= 4) return;
         p.points[p.count++] = new ContactPoint
         {
-            point = sign > 0f ? p1 : p2,
+            point = aFirst ? p1 : p2,
             normal = n * sign,
-            separation = Vector3.Dot(p1 - p2, n),
+            separation = Vector3.Dot(p2 - p1, n),
             thisCollider = p.a,
             otherCollider = p.b,
         };

@@ -47,6 +47,7 @@ internal sealed partial class PhysicsWorld
         Rigidbody? ignore, bool acceptInside, out RaycastHit hit)
     {
         hit = default;
+        Flush();
         if (jitter == null || !Ray(ref origin, ref direction, ref maxDistance)) return false;
         BeginQuery(mask, triggers, ignore, acceptInside);
         var tree = jitter.DynamicTree;
@@ -64,6 +65,7 @@ internal sealed partial class PhysicsWorld
 
     internal int RaycastAll(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int mask, QueryTriggerInteraction triggers)
     {
+        Flush();
         if (jitter == null || results.Length == 0 || !Ray(ref origin, ref direction, ref maxDistance)) return 0;
         BeginQuery(mask, triggers, null, false);
         candidates.Clear();
@@ -123,6 +125,7 @@ internal sealed partial class PhysicsWorld
         Rigidbody? ignore, out RaycastHit hit)
     {
         hit = default;
+        Flush();
         if (jitter == null || !(radius > 0f) || !float.IsFinite(radius) || !Ray(ref origin, ref direction, ref maxDistance)) return false;
         BeginQuery(mask, triggers, ignore, true);
         var o = origin.J();
@@ -144,6 +147,7 @@ internal sealed partial class PhysicsWorld
 
     internal int OverlapSphere(Vector3 center, float radius, Collider[] results, int mask, QueryTriggerInteraction triggers)
     {
+        Flush();
         if (jitter == null || results.Length == 0 || !JitterMath.Finite(center) || !(radius >= 0f) || !float.IsFinite(radius)) return 0;
         BeginQuery(mask, triggers, null, true);
         candidates.Clear();

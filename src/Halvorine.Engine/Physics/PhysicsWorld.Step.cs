@@ -13,8 +13,9 @@ internal sealed partial class PhysicsWorld
     /// <summary>One physics step: transforms in, sub-steps, transforms out, contact callbacks.</summary>
     public void Step(float dt)
     {
-        if (jitter == null || !(dt > 0f)) return;
+        if (!(dt > 0f)) return;
         Flush();
+        if (jitter == null) return;
         stepIndex++;
         PullTransforms(dt);
         int n = substepCount;
@@ -116,9 +117,12 @@ internal sealed partial class PhysicsWorld
             if (rb.torqueAccumulator != Vector3.Zero) w += JitterMath.MulInverseInertia(q, rb.inverseInertia, rb.torqueAccumulator) * h;
             if (rb.drag > 0f) v *= 1f / (1f + rb.drag * h);
             if (rb.angularDrag > 0f) w *= 1f / (1f + rb.angularDrag * h);
-            if (v != rb.stepStartVelocity) body.Velocity = v.J();
-            if (w != rb.stepStartAngularVelocity) body.AngularVelocity = w.J();
+            ref var data = ref body.Data;
+            data.Velocity = v.J();
+            data.AngularVelocity = w.J();
             if (rb.wheels.Count > 0) WheelCollider.SubstepBody(rb, h);
+            // Gravity last: the suspension dampers must not read this sub-step's fall as compression.
+            if (rb.useGravity) data.Velocity = (data.Velocity.V() + gravity * h).J();
         }
     }
 
@@ -132,7 +136,7 @@ internal sealed partial class PhysicsWorld
             var w = body.AngularVelocity.V();
             float max = rb.maxAngularVelocity;
             float len2 = w.LengthSquared();
-            if (len2 > max * max) body.AngularVelocity = (w * (max / MathF.Sqrt(len2))).J();
+            if (len2 > max * max) body.Data.AngularVelocity = (w * (max / MathF.Sqrt(len2))).J();
         }
         CollectContacts();
     }

@@ -176,7 +176,9 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         var b = Jitter.CreateRigidBody();
         b.Tag = rb;
         b.Damping = (0f, 0f);
-        b.AffectedByGravity = rb.useGravity;
+        // Sleep only when really still (Jitter's default lets a slowly rolling car doze off mid-roll).
+        b.DeactivationThreshold = (0.05f, 0.05f);
+        b.AffectedByGravity = false; // gravity is added with the other forces, without Jitter's one-step lag
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
         var t = rb.transform;

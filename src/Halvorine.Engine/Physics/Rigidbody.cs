@@ -101,11 +101,7 @@ public sealed class Rigidbody : Component
     public bool useGravity
     {
         get => gravity;
-        set
-        {
-            gravity = value;
-            if (body != null) body.AffectedByGravity = value;
-        }
+        set => gravity = value;
     }
 
     public RigidbodyInterpolation interpolation { get; set; }
@@ -163,7 +159,8 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity of the centre of mass, m/s.</summary>
     public Vector3 velocity
     {
-        get => body == null ? Vector3.Zero : body.Velocity.V();
+        // A sleeping body keeps the last sub-step's leftovers in Jitter; it is still.
+        get => body == null || !body.IsActive ? Vector3.Zero : body.Velocity.V();
         set
         {
             if (body == null || !JitterMath.Finite(value)) return;
@@ -175,7 +172,7 @@ public sealed class Rigidbody : Component
     /// <summary>World-space angular velocity, rad/s.</summary>
     public Vector3 angularVelocity
     {
-        get => body == null ? Vector3.Zero : body.AngularVelocity.V();
+        get => body == null || !body.IsActive ? Vector3.Zero : body.AngularVelocity.V();
         set
         {
             if (body == null || !JitterMath.Finite(value)) return;
@@ -292,7 +289,7 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity of the body's material at a world point.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
-        if (body == null) return Vector3.Zero;
+        if (body == null || !body.IsActive) return Vector3.Zero;
         return body.Velocity.V() + Vector3.Cross(body.AngularVelocity.V(), worldPoint - body.Position.V());
     }
 
@@ -335,8 +332,11 @@ public sealed class Rigidbody : Component
     internal void ChangeVelocity(Vector3 dv, Vector3 dw)
     {
         if (body == null) return;
-        if (dv != Vector3.Zero) body.Velocity = (body.Velocity.V() + dv).J();
-        if (dw != Vector3.Zero) body.AngularVelocity = (body.AngularVelocity.V() + dw).J();
+        // Straight into the body data: the property setters skip changes below their wake tolerance.
+        ref var d = ref body.Data;
+        bool awake = body.IsActive;
+        if (dv != Vector3.Zero) d.Velocity = ((awake ? d.Velocity.V() : Vector3.Zero) + dv).J();
+        if (dw != Vector3.Zero) d.AngularVelocity = ((awake ? d.AngularVelocity.V() : Vector3.Zero) + dw).J();
     }
 
     internal Vector3 MulInertia(Quaternion q, Vector3 v)
