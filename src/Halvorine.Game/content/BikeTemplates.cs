@@ -56,7 +56,7 @@ public static class BikeTemplates
             maxspeed = 230f,
             engineTorque = 3200f,
             brakeTorque = 2600f,
-            wheeliePower = 0.12f,
+            wheeliePower = 0.03f,
             frontBrakePower = 0.07f,
             downForce = 60f,
             minimumCollisionForce = 9f,

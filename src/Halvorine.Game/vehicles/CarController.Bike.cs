@@ -17,7 +17,7 @@ public sealed partial class CarController
         var rb = rigid!;
         if (crashing)
         {
-            rb.centerOfMass = CrashCentreOfMass;
+            if (rb.centerOfMass != CrashCentreOfMass) rb.centerOfMass = CrashCentreOfMass;
             return;
         }
 
@@ -108,6 +108,7 @@ public sealed partial class CarController
         if (crashing) return;
 
         var c = COM != null ? COM.LocalPosition : Vector3.Zero;
-        rb.centerOfMass = new Vector3(c.X, c.Y - wheelie * wheeliePower / 3f, c.Z + brakelie * frontBrakePower * 3f - MathF.Abs(rotate360 * 0.5f));
+        var com = new Vector3(c.X, c.Y - wheelie * wheeliePower / 3f, c.Z + brakelie * frontBrakePower * 3f - MathF.Abs(rotate360 * 0.5f));
+        if (Vector3.DistanceSquared(com, rb.centerOfMass) > 1e-10f) rb.centerOfMass = com;
     }
 }

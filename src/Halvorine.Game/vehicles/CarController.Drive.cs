@@ -16,6 +16,7 @@ public sealed partial class CarController
         speed = v.Length() * 3.6f;
         if (forwardSpeed < -0.5f) direction = -1;
         else if (forwardSpeed > 0.5f) direction = 1;
+        grounded = (FrontWheelCollider?.hasHit ?? false) || (RearWheelCollider?.hasHit ?? false);
     }
 
     void Drive(float dt)
