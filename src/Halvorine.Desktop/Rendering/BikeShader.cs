@@ -94,10 +94,12 @@ sealed unsafe class BikeShader : IDisposable
                 vec3 vn = normalize((viewRotation * vec4(n, 0.0)).xyz);
                 vec3 sheen = toLinear(texture(matcapMap, vec2(vn.x * 0.49 + 0.5, 0.5 - vn.y * 0.49)).rgb) * 4.6;
 
-                float shadow = (shadowMode > 0 && paint.w > 0.5) ? sunShadow(n) : 1.0;
                 float up = n.y * 0.5 + 0.5;
                 vec3 light = ambient * mix(0.55, 1.1, up);
                 float ndl = dot(n, sunDir);
+                // Only faces toward the sun look the map up: its steps would show along the terminator.
+                float shadow = (ndl > 0.0 && shadowMode > 0 && paint.w > 0.5) ? sunShadow(n) : 1.0;
+                float envShadow = mix(1.0, shadow, clamp(ndl * 4.0, 0.0, 1.0));
                 vec3 gloss = vec3(0.0);
                 float s = clamp(paint.x, 0.0, 1.0);
                 float coat = 0.15 + 0.85 * s;
@@ -128,10 +130,10 @@ sealed unsafe class BikeShader : IDisposable
                 // Clear coat: a mirror at full strength, a Fresnel rim at low strength.
                 float ndv = clamp(dot(n, v), 0.0, 1.0);
                 float fresnel = 0.04 + 0.96 * pow(1.0 - ndv, 5.0);
-                float w = s * mix(s, 1.0, fresnel);
+                float w = s * mix(s * s, 1.0, fresnel);
                 float envLevel = clamp((dot(ambient, vec3(0.333)) + dot(sunColor, vec3(0.333)) * 0.6) * 1.3, 0.03, 2.0);
                 vec3 r = reflect(-v, n);
-                vec3 env = toLinear(texture(reflectionMap, r).rgb) * envLevel * mix(0.55, 1.0, shadow);
+                vec3 env = toLinear(texture(reflectionMap, r).rgb) * envLevel * mix(0.55, 1.0, envShadow);
                 color = mix(color, env, w) + gloss + emission;
             }
 

@@ -12,6 +12,7 @@ namespace Halvorine.Desktop.Rendering;
 sealed unsafe class CubemapCache : IDisposable
 {
     const int EvictAfterFrames = 600;
+    const int MagFilter = 0x2800, MinFilter = 0x2801, Linear = 0x2601;
 
     sealed class Entry
     {
@@ -81,7 +82,14 @@ sealed unsafe class CubemapCache : IDisposable
             Array.Copy(cube.Pixels((Halvorine.Engine.Rendering.CubemapFace)f), 0, scratch, f * faceTexels, faceTexels);
         uint id;
         fixed (Color32* px = scratch) id = Rlgl.LoadTextureCubemap(px, cube.size, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (id == 0) Log.Error($"cubemap '{cube.name}' could not be uploaded; it reflects grey");
+        if (id == 0)
+        {
+            Log.Error($"cubemap '{cube.name}' could not be uploaded; it reflects grey");
+            return 0;
+        }
+        // Smooth between texels: reflections of small faces would show steps otherwise.
+        Rlgl.CubemapParameters(id, MinFilter, Linear);
+        Rlgl.CubemapParameters(id, MagFilter, Linear);
         return id;
     }
 
