@@ -70,6 +70,7 @@ public sealed class MinimapView : Component
 
     protected override void Update()
     {
+        centre ??= Traffic.AIControl.CurrentVehicle?.transform;
         // Real time: the map keeps up in photo mode too.
         sinceDraw += Time.unscaledDeltaTime;
         if (redrawRate > 0f && sinceDraw < 1f / redrawRate) return;
