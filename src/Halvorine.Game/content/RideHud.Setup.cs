@@ -18,10 +18,14 @@ public static partial class RideHud
     /// </summary>
     public static GameUI Setup(IReadOnlyList<Transform> spawnPoints, Template[] bikeTemplates, CarCamera? camera, out Parts parts)
     {
-        var spawner = new GameObject("AIControl").AddComponent<AIControl>();
+        // Filled in while inactive: in a live scene the spawner spawns the moment it wakes.
+        var spawnerObject = new GameObject("AIControl");
+        spawnerObject.SetActive(false);
+        var spawner = spawnerObject.AddComponent<AIControl>();
         for (int i = 0; i < spawnPoints.Count; i++) spawner.spawnPoints.Add(spawnPoints[i]);
         spawner.carTemplates = bikeTemplates;
         spawner.myCarCamera = camera;
+        spawnerObject.SetActive(true);
 
         var ui = new GameObject(ControllerObjectName).AddComponent<GameUI>();
         ui.myCarCamera = camera;

@@ -9,17 +9,22 @@ namespace Halvorine.Game.Ride;
 /// </summary>
 public sealed class RideContacts : Component
 {
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Entered(other.gameObject);
+
+    protected override void OnTriggerStay(Collider other) => Stayed(other.gameObject);
+
+    /// <summary>The bike entered the trigger on <paramref name="other"/>.</summary>
+    public static void Entered(GameObject other)
     {
         var ride = GameUI.manage;
         if (ride == null) return;
-        var go = other.gameObject;
-        if (go.CompareTag(RideTags.Coin)) ride.PickCoin(go);
-        else if (go.CompareTag(RideTags.CameraTraffic)) ride.PassSpeedCamera();
+        if (other.CompareTag(RideTags.Coin)) ride.PickCoin(other);
+        else if (other.CompareTag(RideTags.CameraTraffic)) ride.PassSpeedCamera();
     }
 
-    protected override void OnTriggerStay(Collider other)
+    /// <summary>The bike spent a physics step inside the trigger on <paramref name="other"/>.</summary>
+    public static void Stayed(GameObject other)
     {
-        if (other.gameObject.CompareTag(RideTags.JumpZone)) GameUI.manage?.InJumpZone();
+        if (other.CompareTag(RideTags.JumpZone)) GameUI.manage?.InJumpZone();
     }
 }
