@@ -53,7 +53,7 @@ public static class ProvingGroundScene
             p.transform.Position = new Vector3(-10f + i * 4f, 0.05f, 0f);
             SpawnPoints.Add(p.transform);
         }
-        CarController.spawnPoints = static () => SpawnPoints;
+        CarController.fallbackSpawnPoints = SpawnPoints;
 
         var bike = GameObject.Instantiate(BikeTemplates.Standard, SpawnPoints[2].Position, Quaternion.Identity).GetComponent<CarController>();
         CarCamera.Create(bike);

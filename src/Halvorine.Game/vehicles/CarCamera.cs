@@ -34,7 +34,8 @@ public sealed partial class CarCamera : Component
     {
         if (GameInput.GetKeyDown(CycleKey)) cameraMode = (CameraMode)(((int)cameraMode + 1) % 5);
         var bike = playerCar;
-        if (bike == null) return;
+        // Photo mode moves the camera itself.
+        if (bike == null || (Ride.GameUI.manage?.screenshotActive ?? false)) return;
         var t = bike.transform;
         var target = t.Position;
         float dt = Time.unscaledDeltaTime;

@@ -13,11 +13,8 @@ public sealed partial class CarController
     public const string ResetTag = "Reset";
     public const float PropLifetime = 20f;
 
-    /// <summary>Physics materials of the bike's body while riding and while crashed (scene data; may be empty).</summary>
-    public static PhysicMaterial? playMaterial, crashMaterial;
-
-    /// <summary>Where a free-ride reset may put the bike; the player spawner fills it.</summary>
-    public static Func<IReadOnlyList<Transform>?>? spawnPoints;
+    /// <summary>Where a free-ride reset may put the bike when the scene has no player spawner (the proving ground).</summary>
+    public static IReadOnlyList<Transform>? fallbackSpawnPoints;
 
     /// <summary>Number of crashes since the bike was made (tests and the HUD read it).</summary>
     public int crashCount;
@@ -33,7 +30,7 @@ public sealed partial class CarController
             ThrowOff(biker);
             ThrowOff(friend);
             canControl = false;
-            SetBodyMaterial(crashMaterial);
+            SetBodyMaterial(AIControl.manage?.crash);
         }
         else
         {
@@ -47,7 +44,7 @@ public sealed partial class CarController
                 if (FriendChosen()) friend.transform.LocalPosition = friendPos;
                 if (friend.animator != null) friend.animator.enabled = true;
             }
-            SetBodyMaterial(playMaterial);
+            SetBodyMaterial(AIControl.manage?.play);
             canControl = true;
             crashing = false;
         }
@@ -111,7 +108,7 @@ public sealed partial class CarController
     public void FreeRideReset()
     {
         if (rigid == null || rigid.isKinematic) return;
-        var points = spawnPoints?.Invoke();
+        IReadOnlyList<Transform>? points = AIControl.manage != null ? AIControl.manage.spawnPoints : fallbackSpawnPoints;
         if (points == null || points.Count == 0) return;
         var p = points[GameRandom.Range(0, points.Count)];
         if (p == null) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
+using Halvorine.Game.Ride;
 
 namespace Halvorine.Game.Vehicles;
 
@@ -9,18 +10,12 @@ public sealed partial class CarController
 {
     public const KeyCode HandBrakeKey = KeyCode.Space;
     public const KeyCode BoostKey = KeyCode.LeftShift;
-    public const KeyCode LowBeamKey = KeyCode.L;
-    public const KeyCode HighBeamKey = KeyCode.K;
     public const KeyCode LeftIndicatorKey = KeyCode.Q;
     public const KeyCode RightIndicatorKey = KeyCode.E;
-    public const KeyCode HazardKey = KeyCode.Z;
     public const KeyCode ResetKey = KeyCode.R;
 
-    /// <summary>
-    /// Whether the rider may ride now; false only during a challenge count-down. The ride controller
-    /// sets it; outside a ride the bike is always free to go.
-    /// </summary>
-    public static Func<bool>? gameStarted;
+    /// <summary>False only during a challenge count-down; outside a ride the bike is always free to go.</summary>
+    static bool GameStarted => GameUI.manage == null || GameUI.manage.gameStarted;
 
     protected override void Update()
     {
@@ -46,7 +41,7 @@ public sealed partial class CarController
             return;
         }
 
-        if (canControl && !externalController) ReadInput();
+        if (canControl && !externalController && !playerGameFinished) ReadInput();
         else if (!externalController)
         {
             gasInput = 0f;
@@ -92,7 +87,7 @@ public sealed partial class CarController
     {
         if (CarPackageSettings.controllerType != ControllerType.Keyboard) return;
         float vertical = GameInput.GetAxis("Vertical");
-        bool started = gameStarted?.Invoke() ?? true;
+        bool started = GameStarted;
         if (started)
         {
             steerInput = GameInput.GetAxis("Horizontal");
@@ -111,11 +106,9 @@ public sealed partial class CarController
         }
         rearSmokeInput = 0f;
 
-        if (GameInput.GetKeyDown(LowBeamKey)) lowBeamHeadLightsOn = !lowBeamHeadLightsOn;
-        if (GameInput.GetKeyDown(HighBeamKey)) highBeamHeadLightsOn = !highBeamHeadLightsOn;
+        // Head lights and hazards are the ride's buttons (and their keys); the indicators are the bike's.
         if (GameInput.GetKeyDown(LeftIndicatorKey)) indicatorsOn = indicatorsOn == IndicatorsOn.Left ? IndicatorsOn.Off : IndicatorsOn.Left;
         if (GameInput.GetKeyDown(RightIndicatorKey)) indicatorsOn = indicatorsOn == IndicatorsOn.Right ? IndicatorsOn.Off : IndicatorsOn.Right;
-        if (GameInput.GetKeyDown(HazardKey)) indicatorsOn = indicatorsOn == IndicatorsOn.All ? IndicatorsOn.Off : IndicatorsOn.All;
         if (GameInput.GetKeyDown(ResetKey)) ResetCarManual();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Ride;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Vehicles;
@@ -35,15 +36,15 @@ public sealed class BikeRuleTests
     public void DuringTheCountDownTheRiderRevsOnTheFrontBrake()
     {
         var f = new BikeFixture();
-        CarController.gameStarted = static () => false;
-        try
-        {
-            f.Hold(KeyCode.UpArrow, KeyCode.RightArrow, KeyCode.LeftShift);
-            f.Seconds(1f);
-            Assert.Equal((1f, 0f, 0f, 1f, 0f), (f.bike.gasInput, f.bike.steerInput, f.bike.brakeInput, f.bike.frontBrakeInput, f.bike.wheelieInput));
-            Assert.True(f.bike.speed < 3f, $"held on the brake, at {f.bike.speed} km/h");
-        }
-        finally { CarController.gameStarted = null; }
+        // A ride controller holding its count-down (it does nothing else here).
+        var ui = new GameObject("gameScenario").AddComponent<GameUI>();
+        ui.enabled = false;
+        GameUI.manage = ui;
+        ui.gameStarted = false;
+        f.Hold(KeyCode.UpArrow, KeyCode.RightArrow, KeyCode.LeftShift);
+        f.Seconds(1f);
+        Assert.Equal((1f, 0f, 0f, 1f, 0f), (f.bike.gasInput, f.bike.steerInput, f.bike.brakeInput, f.bike.frontBrakeInput, f.bike.wheelieInput));
+        Assert.True(f.bike.speed < 3f, $"held on the brake, at {f.bike.speed} km/h");
     }
 
     [Fact]
