@@ -43,6 +43,7 @@ public static class CarDesigns
         var saloon = new CarDesign
         {
             name = "Saloon",
+            screenBase = 1.3f, screenTop = 2.02f, roofEnd = 3.38f, rearGlassEnd = 3.92f,
             paint = new Color(0.3f, 0.42f, 0.58f), paintMetallic = 0.45f,
         };
         var estate = saloon.Copy("Estate");

@@ -108,10 +108,10 @@ public static partial class CarModelBuilder
         p[PUnder] = new Vector2(0f, b);
         p[PSill] = new Vector2(w - 0.1f, b);
         p[PSillRound] = new Vector2(w - 0.025f, b + MathF.Min(0.045f, side * 0.2f));
-        p[PRocker] = new Vector2(w - 0.004f, b + side * 0.26f);
-        p[PBulge] = new Vector2(w + 0.01f, b + side * 0.5f);
-        p[PDoorTop] = new Vector2(w + 0.006f, b + side * 0.74f);
-        p[PShoulder] = new Vector2(w - 0.012f, e);
+        p[PRocker] = new Vector2(w - 0.03f, b + side * 0.24f);
+        p[PBulge] = new Vector2(w, b + side * 0.52f);
+        p[PDoorTop] = new Vector2(w - 0.006f, b + side * 0.78f);
+        p[PShoulder] = new Vector2(w - 0.035f, e);
         p[PGlassBase] = new Vector2(gw, glassBaseY);
         p[PGlassTop] = new Vector2(rw, roofEdgeY);
         p[PRoofRail] = new Vector2(rw - 0.06f, t - 0.012f * k + 0.004f * (1f - k));
@@ -150,6 +150,11 @@ public static partial class CarModelBuilder
         BPillar(d, out float b0, out float b1);
         at.Add(b0);
         at.Add(b1);
+        foreach (float line in DoorLines(d))
+        {
+            at.Add(line - ShutLine * 0.5f);
+            at.Add(line + ShutLine * 0.5f);
+        }
         at.Sort();
         var list = new List<Section>(at.Count);
         float last = -1f;
@@ -178,6 +183,28 @@ public static partial class CarModelBuilder
         end = mid + 0.045f;
     }
 
+    const float ShutLine = 0.008f;
+
+    /// <summary>Where the door gaps cross the side: front of the front door, between the doors, back of the last door.</summary>
+    static float[] DoorLines(CarDesign d)
+    {
+        float frontArch = d.frontOverhang + ArchRadius(d) + 0.06f;
+        float rearArch = d.frontOverhang + d.wheelbase - ArchRadius(d) - 0.04f;
+        BPillar(d, out float b0, out float b1);
+        float between = (b0 + b1) * 0.5f;
+        GlassSpan(d, out _, out float glassEnd);
+        bool fourDoors = rearArch - between > 0.55f && d.sideGlassEnd <= 0f;
+        if (!fourDoors) return new[] { frontArch, MathF.Min(between + 0.25f, rearArch) };
+        return new[] { frontArch, between, MathF.Min(rearArch, glassEnd + 0.05f) };
+    }
+
+    static bool OnDoorLine(CarDesign d, float s)
+    {
+        foreach (float line in DoorLines(d))
+            if (MathF.Abs(s - line) < ShutLine * 0.5f) return true;
+        return false;
+    }
+
     static bool IsDoorSpan(CarDesign d, float s) =>
         s > d.frontOverhang + ArchRadius(d) + 0.04f && s < d.frontOverhang + d.wheelbase - ArchRadius(d) - 0.04f;
 
@@ -185,6 +212,7 @@ public static partial class CarModelBuilder
     static int ShellPart(CarDesign d, int lo, int hi, float s)
     {
         if (hi <= PSillRound) return SubTrim;
+        if (hi <= PGlassBase && OnDoorLine(d, s)) return SubShut;
         if (hi <= PShoulder)
         {
             if (!d.police) return SubPaint;

@@ -133,6 +133,18 @@ public static partial class CarModelBuilder
             }
         }
 
+        // Door handles just ahead of each door's back edge.
+        var lines = DoorLines(d);
+        for (int i = 1; i < lines.Length; i++)
+        {
+            float hs = lines[i] - 0.16f;
+            var sec = MakeSection(d, hs);
+            float y = sec.p[PDoorTop].Y - 0.02f;
+            float x = OutlineHalfWidth(sec, y);
+            for (int side = -1; side <= 1; side += 2)
+                m.RoundedBox(new Vector3(0.03f, 0.026f, 0.13f), 0.011f, SubChrome, Pose(new Vector3(side * x, y, d.frontZ - hs)));
+        }
+
         if (d.roofRails) RoofRails(m, d);
         if (d.rearSpoiler) Spoiler(m, d);
         if (d.police) LightBarBase(m, l);
@@ -213,7 +225,16 @@ public static partial class CarModelBuilder
         float benchZ = seat.Z - 0.85f;
         if (d.sideGlassEnd <= 0f && benchZ - 0.2f > cabinEnd)
             m.RoundedBox(new Vector3(w * 1.9f, 0.55f, 0.12f), 0.05f, SubInterior, Pose(new Vector3(0, seat.Y + 0.25f, benchZ - 0.15f), new Vector3(-12f, 0, 0)));
-        else if (d.sideGlassEnd > 0f)
+        if (d.sideGlassEnd <= 0f)
+        {
+            // Behind the rear seat: a panel up to the shoulder and a shelf to the rear glass, closing off the boot.
+            float backZ = benchZ - 0.24f;
+            float shelfEnd = d.frontZ - d.rearGlassEnd + 0.05f;
+            m.Box(new Vector3(w * 2f, d.beltHeight - floorY, 0.02f), SubInterior, Pose(new Vector3(0, (d.beltHeight + floorY) * 0.5f, backZ)));
+            if (backZ > shelfEnd)
+                m.Box(new Vector3(w * 2f, 0.02f, backZ - shelfEnd), SubInterior, Pose(new Vector3(0, d.beltHeight, (backZ + shelfEnd) * 0.5f)));
+        }
+        else
             // A bulkhead behind the seats of a van.
             m.Box(new Vector3(w * 2f, d.height - floorY - 0.1f, 0.03f), SubInterior, Pose(new Vector3(0, (d.height + floorY) * 0.5f - 0.05f, seat.Z - 0.4f)));
 

@@ -15,7 +15,8 @@ public static partial class CarModelBuilder
     // Sub-meshes of the body, one material each.
     const int SubPaint = 0, SubGlass = 1, SubTrim = 2, SubInterior = 3, SubChrome = 4, SubTailLens = 5;
     const int SubAmberLens = 6, SubPlate = 7, SubDoors = 8, SubStripe = 9, SubPlateBand = 10, SubLamp = 11;
-    const int BodySubMeshes = 12;
+    const int SubShut = 12;
+    const int BodySubMeshes = 13;
 
     /// <summary>Skin, hair, shirt and trousers of the driver figures, by <c>driverSkin</c>.</summary>
     static readonly Color[][] DriverLooks =
@@ -127,6 +128,7 @@ public static partial class CarModelBuilder
         mats[SubStripe] = d.police ? Lit(d.name + " stripe", d.liveryStripe, 0.6f, 0.1f) : mats[SubPaint];
         mats[SubPlateBand] = Lit("Plate band", new Color(0.1f, 0.2f, 0.6f), 0.4f, 0f);
         mats[SubLamp] = Lit("Lamp lens", new Color(0.9f, 0.92f, 0.95f), 0.95f, 0.2f);
+        mats[SubShut] = Lit("Door gap", new Color(d.paint.r * 0.3f, d.paint.g * 0.3f, d.paint.b * 0.3f), 0.2f, 0f);
         return mats;
     }
 

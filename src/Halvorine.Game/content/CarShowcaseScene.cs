@@ -39,8 +39,8 @@ public static class CarShowcaseScene
         {
             int row = i / perRow, col = i % perRow;
             var car = CarModelBuilder.Build(designs[i], i % CarModelBuilder.driverSkinCount, designs[i].name);
-            car.transform.Position = new Vector3(col * 3.2f - (perRow - 1) * 1.6f + row * 1.6f, 0f, row * -6.5f);
-            car.transform.EulerAngles = new Vector3(0f, 20f, 0f);
+            car.transform.Position = new Vector3(col * 4.4f - (perRow - 1) * 2.2f + row * 1.2f, 0f, row * -6.5f);
+            car.transform.EulerAngles = new Vector3(0f, 55f, 0f);
             car.SetHeadLights(true);
             car.SetBrakeLights(i % 3 == 1);
             car.SetIndicators(i % 4 == 2, i % 4 == 3);
@@ -54,8 +54,8 @@ public static class CarShowcaseScene
         }
 
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cam.transform.Position = new Vector3(7.5f, 4.2f, 9.5f);
-        cam.transform.LookAt(new Vector3(0.5f, 0.6f, -2.6f));
+        cam.transform.Position = new Vector3(6.5f, 5.2f, 13.5f);
+        cam.transform.LookAt(new Vector3(0.6f, 0.4f, -3.2f));
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 45f;
         camera.nearClipPlane = 0.1f;
