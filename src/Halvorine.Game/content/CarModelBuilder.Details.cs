@@ -63,7 +63,7 @@ public static partial class CarModelBuilder
 
         float ms = d.screenBase + 0.16f;
         var mirrorSection = MakeSection(d, ms);
-        l.mirror = new Vector3(mirrorSection.p[PShoulder].X + 0.1f, mirrorSection.p[PShoulder].Y + 0.09f, d.frontZ - ms);
+        l.mirror = new Vector3(mirrorSection.p[PShoulder].X + 0.075f, mirrorSection.p[PShoulder].Y + 0.09f, d.frontZ - ms);
 
         float barS = d.screenTop + 0.3f * (d.roofEnd - d.screenTop);
         var barSection = MakeSection(d, barS);
@@ -111,9 +111,9 @@ public static partial class CarModelBuilder
             m.RoundedBox(l.indicatorSize, 0.012f, SubAmberLens, Pose(l.rearIndicator * mirrorX));
 
             // Mirror on a short arm.
-            m.RoundedBox(new Vector3(0.17f, 0.1f, 0.07f), 0.03f, SubPaint, Pose(l.mirror * mirrorX));
+            m.RoundedBox(new Vector3(0.15f, 0.1f, 0.07f), 0.03f, SubPaint, Pose(l.mirror * mirrorX));
             m.Box(new Vector3(0.13f, 0.075f, 0.005f), SubChrome, Pose(l.mirror * mirrorX + new Vector3(0, 0, -0.036f)));
-            m.Box(new Vector3(0.1f, 0.03f, 0.04f), SubTrim, Pose(l.mirror * mirrorX + new Vector3(-side * 0.1f, -0.03f, 0.005f)));
+            m.Box(new Vector3(0.1f, 0.03f, 0.04f), SubTrim, Pose(l.mirror * mirrorX + new Vector3(-side * 0.08f, -0.03f, 0.005f)));
 
             // Wheel wells, dark, so the arches do not show daylight through the car.
             float inner = d.track * 0.5f - d.tyreWidth * 0.5f - 0.05f;
