@@ -84,8 +84,8 @@ public static class CarDesigns
             beltHeight = 0.86f, noseHeight = 0.58f, cowlHeight = 0.84f,
             screenBase = 1.45f, screenTop = 2.35f, roofEnd = 2.95f, rearGlassEnd = 3.9f,
             bootHeight = 0.92f, tailHeight = 0.92f, roofWidth = 0.76f, shoulderInset = 0.1f,
-            paint = new Color(0.06f, 0.06f, 0.07f), paintMetallic = 0.6f,
-            rim = new Color(0.2f, 0.2f, 0.22f), spokes = 10, rearSpoiler = true,
+            paint = new Color(0.1f, 0.11f, 0.15f), paintMetallic = 0.7f,
+            rim = new Color(0.32f, 0.33f, 0.36f), spokes = 10, rearSpoiler = true,
         };
         var policeSaloon = saloon.Copy("Police saloon");
         policeSaloon.police = true;

@@ -224,8 +224,8 @@ public static partial class CarModelBuilder
         {
             GlassSpan(d, out float g0, out float g1);
             BPillar(d, out float b0, out float b1);
-            if (s > b0 && s < b1) return SubTrim;
-            return s > g0 && s < g1 ? SubGlass : SubPaint;
+            if (s <= g0 || s >= g1) return SubPaint;
+            return s > b0 && s < b1 ? SubTrim : SubGlass;
         }
         if (lo == PGlassTop) return SubPaint;
         bool screen = s > d.screenBase + 0.01f && s < d.screenTop - 0.01f;

@@ -236,7 +236,7 @@ public static partial class CarModelBuilder
         }
         else
             // A bulkhead behind the seats of a van.
-            m.Box(new Vector3(w * 2f, d.height - floorY - 0.1f, 0.03f), SubInterior, Pose(new Vector3(0, (d.height + floorY) * 0.5f - 0.05f, seat.Z - 0.4f)));
+            m.Box(new Vector3(w * 2f - 0.2f, d.height - floorY - 0.25f, 0.03f), SubInterior, Pose(new Vector3(0, (d.height + floorY) * 0.5f - 0.125f, seat.Z - 0.4f)));
 
         // Steering wheel in front of the driver.
         var wheel = seat + new Vector3(0, 0.36f, 0.46f);

@@ -79,9 +79,7 @@ public static partial class CarModelBuilder
         {
             float angle = 360f * i / spokes;
             float mid = hubR * 0.7f + spokeLen * 0.5f;
-            var pose = Matrix4x4.CreateTranslation(0, mid, 0)
-                * Matrix4x4.CreateRotationZ(0f)
-                * Matrix4x4.CreateRotationX(angle * Mathx.Deg2Rad);
+            var pose = Matrix4x4.CreateTranslation(0, mid, 0) * Matrix4x4.CreateRotationX(angle * Mathx.Deg2Rad);
             var tilt = Matrix4x4.CreateRotationZ(-8f * Mathx.Deg2Rad);
             m.RoundedBox(new Vector3(0.026f, spokeLen, spokeW), 0.01f, WheelRim, tilt * Matrix4x4.CreateTranslation(hw * 0.62f, 0, 0) * pose);
         }

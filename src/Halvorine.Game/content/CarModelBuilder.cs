@@ -114,7 +114,7 @@ public static partial class CarModelBuilder
         mats[SubGlass] = new Material(Material.TransparentShader)
         {
             name = "Car glass",
-            color = new Color(0.07f, 0.09f, 0.11f, 0.72f),
+            color = new Color(0.1f, 0.13f, 0.16f, 0.62f),
             smoothness = 0.96f,
             metallic = 0.1f,
         };

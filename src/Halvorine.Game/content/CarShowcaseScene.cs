@@ -54,10 +54,10 @@ public static class CarShowcaseScene
         }
 
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cam.transform.Position = new Vector3(6.5f, 5.2f, 13.5f);
+        cam.transform.Position = new Vector3(6f, 4.6f, 11.5f);
         cam.transform.LookAt(new Vector3(0.6f, 0.4f, -3.2f));
         var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 45f;
+        camera.fieldOfView = 44f;
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 400f;
 
