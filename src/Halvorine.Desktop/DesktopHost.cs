@@ -90,6 +90,7 @@ sealed unsafe class DesktopHost
 
             sceneRenderer = new SceneRenderer();
             uiRenderer = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            sceneRenderer.UseFonts(uiRenderer.fonts);
             loop.Draw = drawFrame;
 
             GameSetup.Start(loop, options.scene, options.seed);

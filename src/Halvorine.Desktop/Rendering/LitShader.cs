@@ -13,7 +13,8 @@ sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLamps = 4;
 
-    const string Vertex = """
+    /// <summary>Shared with the paint shader, which lights the same vertex outputs.</summary>
+    internal const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

@@ -19,6 +19,8 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader lit = new();
     readonly SkyDome sky = new();
     readonly ShadowMap shadowMap = new();
+    readonly BikeSurface bike = new();
+    SceneTextDrawer? texts;
     readonly RlMaterial surface;
     readonly List<DrawItem> opaque = new();
     readonly List<DrawItem> transparent = new();
@@ -35,12 +37,16 @@ sealed unsafe class SceneRenderer : IDisposable
         surface.Shader = lit.shader;
     }
 
+    /// <summary>3D texts draw with the interface's fonts; without them they are not drawn.</summary>
+    public void UseFonts(Halvorine.Desktop.UI.FontSet fonts) => texts = new SceneTextDrawer(fonts);
+
     /// <summary>Draws one frame into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height)
     {
         if (width <= 0 || height <= 0) return;
         meshes.BeginFrame();
         textures.BeginFrame();
+        bike.BeginFrame();
         var cam = Camera.main;
         if (cam == null)
         {
@@ -95,7 +101,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
         if (cam.clearFlags == CameraClearFlags.Skybox) sky.Draw(meshes, eye, toSun, sunLight * 0.8f);
 
-        SetFrameUniforms(eye, toSun, sunLight, q, shadows, shadowCentre, lightRot, halfDepth);
+        SetFrameUniforms(eye, camRot, toSun, sunLight, q, shadows, shadowCentre, lightRot, halfDepth);
         for (int i = 0; i < opaque.Count; i++) DrawSurface(opaque[i], shadows);
         if (transparent.Count > 0)
         {
@@ -107,6 +113,7 @@ sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
+        texts?.Draw(eye, far);
         GlSpace.RestoreCulling();
         Raylib.EndMode3D();
 
@@ -203,7 +210,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
-    void SetFrameUniforms(Vector3 eye, Vector3 toSun, Vector3 sunLight, in QualityProfile q, bool shadows, Vector3 shadowCentre, Quaternion lightRot, float halfDepth)
+    void SetFrameUniforms(Vector3 eye, Quaternion camRot, Vector3 toSun, Vector3 sunLight, in QualityProfile q, bool shadows, Vector3 shadowCentre, Quaternion lightRot, float halfDepth)
     {
         int fog = !RenderSettings.fog ? 0 : RenderSettings.fogMode == FogMode.Linear ? 1 : 2;
         var fogValues = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
@@ -225,19 +232,23 @@ sealed unsafe class SceneRenderer : IDisposable
             dir[i] = new Vector4(t.Forward, inner);
         }
         lit.SetLamps(count, pos, col, dir);
+        int shadowMode = 0;
+        var shadowVp = Matrix4x4.Identity;
+        var shadowParams = Vector3.Zero;
 
         if (shadows)
         {
             var vp = GlSpace.LightViewProjection(shadowCentre, lightRot, q.shadowRange, halfDepth, out _, out _);
             float bias = 0.06f / (2f * halfDepth);
-            lit.SetShadows(q.softShadows ? 2 : 1, vp, new Vector3(1f / shadowMap.size, bias, 0.8f));
-            surface.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap.depth;
+            shadowMode = q.softShadows ? 2 : 1;
+            shadowVp = vp;
+            shadowParams = new Vector3(1f / shadowMap.size, bias, 0.8f);
         }
-        else
-        {
-            lit.SetShadows(0, Matrix4x4.Identity, Vector3.Zero);
-            surface.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-        }
+        lit.SetShadows(shadowMode, shadowVp, shadowParams);
+        var depth = shadows ? shadowMap.depth : default;
+        surface.Maps[(int)MaterialMapIndex.Metalness].Texture = depth;
+        bike.SetFrame(eye, camRot, toSun, sunLight, Linear(RenderSettings.ambientLight), fog, fogValues, Linear(RenderSettings.fogColor),
+            count, pos, col, dir, shadowMode, shadowVp, shadowParams, depth);
     }
 
     /// <summary>The lamps nearest to lighting what is in view: smallest distance beyond their reach.</summary>
@@ -269,6 +280,11 @@ sealed unsafe class SceneRenderer : IDisposable
     void DrawSurface(in DrawItem item, bool shadows)
     {
         var m = item.material;
+        if (BikeSurface.Draws(m))
+        {
+            bike.Draw(item, textures, shadows);
+            return;
+        }
         var map = &surface.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = textures.Get(m.mainTexture);
         map->Color = ToRl(m.color);
@@ -306,6 +322,7 @@ sealed unsafe class SceneRenderer : IDisposable
         lowRes = default;
         Raylib.MemFree(surface.Maps);
         shadowMap.Dispose();
+        bike.Dispose();
         sky.Dispose();
         lit.Dispose();
         textures.Dispose();

@@ -32,6 +32,9 @@ sealed class UiRenderer : IDisposable
         textures = new UiTextures(Path.GetDirectoryName(full.TrimEnd(Path.DirectorySeparatorChar)) ?? full);
     }
 
+    /// <summary>The interface's fonts, shared with the scene's 3D texts.</summary>
+    public FontSet fonts => text.fontSet;
+
     /// <summary>Draws the widgets of every enabled canvas over the 3D scene.</summary>
     public void Draw(int width, int height)
     {

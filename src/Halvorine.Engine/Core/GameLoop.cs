@@ -36,6 +36,7 @@ public sealed class GameLoop
         UI.Selectable.ResetAll();
         UI.EventSystem.ResetAll();
         UI.GUI.ResetAll();
+        Physics = Engine.Physics.PhysicsWorld.StartNew();
         Application.Bind(platform);
     }
 
@@ -94,6 +95,7 @@ public sealed class GameLoop
             Time.unscaledTime += unscaled;
             Time.frameCount++;
             FrameStarting?.Invoke();
+            Platform.Application.PollFocus();
 
             RunStarts();
 
@@ -118,6 +120,7 @@ public sealed class GameLoop
                     Time.inFixedStep = false;
                 }
             }
+            if (Physics is IInterpolatedStage interpolated) interpolated.Interpolate(step > 0f ? (float)(accumulator / step) : 0f);
             Time.time += dt;
 
             RunStarts();

@@ -4,9 +4,9 @@ using Halvorine.Engine.Core;
 namespace Halvorine.Engine.Rendering;
 
 /// <summary>
-/// How a surface looks: a shader by name ("Standard" lit, "Unlit", "Transparent"), a colour, a
-/// main texture, emission and a few lighting scalars, plus any named float, colour or texture
-/// property. The well-known names ("_Color", "_MainTex", "_EmissionColor", "_Metallic",
+/// How a surface looks: a shader by name ("Standard" lit, "Unlit", "Transparent", "Bike" paint), a colour, a
+/// main texture, emission and a few lighting scalars, plus any named float, colour, texture or
+/// cubemap property. The well-known names ("_Color", "_MainTex", "_EmissionColor", "_Metallic",
 /// "_Glossiness") read and write the typed fields, so both ways of setting them agree.
 /// </summary>
 public sealed class Material
@@ -14,6 +14,9 @@ public sealed class Material
     public const string StandardShader = "Standard";
     public const string UnlitShader = "Unlit";
     public const string TransparentShader = "Transparent";
+
+    /// <summary>Vehicle paint: matcap, reflection cubemap and a pattern over the colour.</summary>
+    public const string BikeShader = "Bike";
 
     /// <summary>Render queues: opaque geometry draws before transparent.</summary>
     public const int GeometryQueue = 2000;
@@ -29,6 +32,7 @@ public sealed class Material
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Cubemap?> cubemaps = new(StringComparer.Ordinal);
     string shaderName;
     int? queue;
 
@@ -53,6 +57,7 @@ public sealed class Material
         foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
         foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
         foreach (var kv in source.textures) textures[kv.Key] = kv.Value;
+        foreach (var kv in source.cubemaps) cubemaps[kv.Key] = kv.Value;
     }
 
     public string name { get; set; } = "Material";
@@ -144,11 +149,16 @@ public sealed class Material
     public Texture2D? GetTexture(string property) =>
         property == MainTexName ? mainTexture : textures.TryGetValue(property, out var t) ? t : null;
 
+    public void SetCubemap(string property, Cubemap? value) => cubemaps[property] = value;
+
+    public Cubemap? GetCubemap(string property) => cubemaps.TryGetValue(property, out var c) ? c : null;
+
     /// <summary>True for the well-known names and for anything set before.</summary>
     public bool HasProperty(string property) => property switch
     {
         ColorName or MainTexName or EmissionName or MetallicName or GlossinessName or SmoothnessName => true,
-        _ => floats.ContainsKey(property) || colors.ContainsKey(property) || textures.ContainsKey(property),
+        _ => floats.ContainsKey(property) || colors.ContainsKey(property) || textures.ContainsKey(property)
+            || cubemaps.ContainsKey(property),
     };
 
     static bool IsTransparentShader(string s) => string.Equals(s, TransparentShader, StringComparison.OrdinalIgnoreCase);

@@ -75,4 +75,18 @@ public class MaterialTests
         if (queue.HasValue) m.renderQueue = queue.Value;
         Assert.Equal(transparent, m.transparent);
     }
+
+    [Fact]
+    public void Cubemap_properties_are_kept_by_name_and_copied_with_the_material()
+    {
+        var m = new Material(Material.BikeShader);
+        var cube = Cubemap.Solid(Color.white);
+        Assert.Null(m.GetCubemap("_ReflectionMap"));
+        m.SetCubemap("_ReflectionMap", cube);
+        var copy = new Material(m);
+        m.SetCubemap("_ReflectionMap", null);
+        Assert.Same(cube, copy.GetCubemap("_ReflectionMap"));
+        Assert.True(copy.HasProperty("_ReflectionMap"));
+        Assert.Null(copy.GetTexture("_ReflectionMap"));
+    }
 }
