@@ -261,9 +261,13 @@ public sealed class WheelCollider : Component
         var groundVelocity = ground != null ? ground.GetPointVelocity(hit.point) : Vector3.Zero;
         var appPoint = hit.point + up * forceAppPointDistance;
 
-        // Suspension.
+        // Suspension. The damper works on how fast the ray really shortens: the body's approach to the
+        // ground along the normal, over the cosine of the tilt. Reading the speed along the body's down
+        // axis instead counts travel along a flat road as compression as soon as the body pitches.
         var spring = suspensionSpring;
-        float closing = Vector3.Dot(rb.GetPointVelocity(mount) - groundVelocity, down);
+        var n = Vector3.Dot(hit.normal, up) < 0f ? -hit.normal : hit.normal;
+        float cosTilt = MathF.Max(Vector3.Dot(up, n), 0.2f);
+        float closing = -Vector3.Dot(rb.GetPointVelocity(hit.point) - groundVelocity, n) / cosTilt;
         float rest = travel * Math.Clamp(spring.targetPosition, 0f, 1f);
         float load = sprungMass * w.Gravity.Length() + spring.spring * (x - rest) + spring.damper * closing;
         if (!float.IsFinite(load)) load = 0f;
@@ -271,7 +275,6 @@ public sealed class WheelCollider : Component
         ApplyImpulse(rb, ground, appPoint, up * (load * h));
 
         // Tyre frame on the ground plane.
-        var n = hit.normal;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathx.Deg2Rad);
         var heading = Vector3.Transform(Vector3.UnitZ, q * steer);
         var fwd = heading - n * Vector3.Dot(heading, n);
