@@ -36,6 +36,7 @@ public sealed class GameLoop
         UI.Selectable.ResetAll();
         UI.EventSystem.ResetAll();
         UI.GUI.ResetAll();
+        Physics = Engine.Physics.PhysicsWorld.StartNew();
         Application.Bind(platform);
     }
 
@@ -118,6 +119,7 @@ public sealed class GameLoop
                     Time.inFixedStep = false;
                 }
             }
+            if (Physics is IInterpolatedStage interpolated) interpolated.Interpolate(step > 0f ? (float)(accumulator / step) : 0f);
             Time.time += dt;
 
             RunStarts();

@@ -1,9 +1,106 @@
+using System.Numerics;
 using Halvorine.Engine.Core;
+using Halvorine.Engine.Rendering;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Halvorine.Engine.Physics;
 
-/// <summary>A shape of a rigid body or a static object; a trigger reports overlaps instead of colliding.</summary>
+/// <summary>
+/// A shape of a rigid body or a static object. On an object with a <see cref="Rigidbody"/> (or under
+/// one) it moves with that body; otherwise it is static. A trigger reports overlaps instead of colliding.
+/// Sizes are read with the transform's scale when the shape is built (on enable and on every change
+/// of its own properties).
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger { get; set; }
+    bool trigger;
+    PhysicMaterial? mat;
+    Vector3 centerValue;
+
+    internal PhysicsWorld? world;
+    internal Rigidbody? attached;
+    internal RigidBody? ownBody;
+    internal readonly List<RigidBodyShape> shapes = new();
+    internal int seenVersion = int.MinValue;
+    internal Vector3 builtScale;
+    internal int order;
+
+    /// <summary>Overlaps are reported to both sides; nothing is pushed.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Surface; null means the default (friction 0.6, no bounce).</summary>
+    public PhysicMaterial? material
+    {
+        get => mat;
+        set => mat = value;
+    }
+
+    public PhysicMaterial sharedMaterial => mat ?? PhysicMaterial.Default;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            if (centerValue == value) return;
+            centerValue = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null when static.</summary>
+    public Rigidbody? attachedRigidbody => attached;
+
+    /// <summary>World-space box around the collider (empty at the object's position while not in the world).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (shapes.Count == 0) return new Bounds(transform.Position, Vector3.Zero);
+            var box = shapes[0].WorldBoundingBox;
+            for (int i = 1; i < shapes.Count; i++)
+            {
+                var b = shapes[i].WorldBoundingBox;
+                JBoundingBox.CreateMerged(in box, in b, out box);
+            }
+            var r = new Bounds();
+            r.SetMinMax(box.Min.V(), box.Max.V());
+            return r;
+        }
+    }
+
+    /// <summary>The nearest point on the collider to <paramref name="position"/> (itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => world == null ? transform.Position : world.ClosestPoint(this, position);
+
+    /// <summary>Rebuilds the shape after a property change.</summary>
+    protected void Changed() => world?.MarkRebuild(this);
+
+    /// <summary>
+    /// The convex shape centred at its own origin, with its pose in the object's local space
+    /// (scaled). Null when the sizes are unusable.
+    /// </summary>
+    internal abstract RigidBodyShape? CreateShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation);
+
+    /// <summary>Static triangle soups build their own shapes instead (see <see cref="MeshCollider"/>).</summary>
+    internal virtual bool IsTriangleSoup => false;
+
+    internal virtual void CreateTriangleShapes(Vector3 scale, List<RigidBodyShape> into) { }
+
+    protected internal override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
+
+    protected internal override void OnDisable() => world?.RemoveCollider(this);
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -1,0 +1,324 @@
+using System.Numerics;
+using Halvorine.Engine.Core;
+using Jitter2.Dynamics;
+
+namespace Halvorine.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>Two colliders touching or overlapping; kept (and reused) while they do.</summary>
+    sealed class ContactPair
+    {
+        public ulong key;
+        public Collider a = null!, b = null!;
+        public bool trigger;
+        public bool entered;
+        public bool dead;
+        public int lastStep;
+        public int pointsSubstep = -1;
+        public int count;
+        public readonly ContactPoint[] points = new ContactPoint[4]; // as a sees them
+        public Vector3 impulse; // on a
+        public Vector3 relativeVelocity; // of b relative to a
+        public readonly Collision forA = new(), forB = new();
+    }
+
+    readonly List<ContactPair> pairs = new();
+    readonly Dictionary<ulong, ContactPair> pairLookup = new();
+    readonly Stack<ContactPair> pairPool = new();
+    bool pairsUnsorted;
+
+    static ulong PairKey(Collider x, Collider y)
+    {
+        uint lo = (uint)Math.Min(x.order, y.order), hi = (uint)Math.Max(x.order, y.order);
+        return ((ulong)lo << 32) | hi;
+    }
+
+    ContactPair GetPair(Collider x, Collider y, bool trigger, out bool created)
+    {
+        ulong key = PairKey(x, y);
+        if (pairLookup.TryGetValue(key, out var p) && !p.dead)
+        {
+            created = false;
+            return p;
+        }
+        if (p != null) pairLookup.Remove(key); // a dead pair waiting for its exit keeps its slot in the list
+        created = true;
+        p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        p.key = key;
+        bool xFirst = x.order < y.order;
+        p.a = xFirst ? x : y;
+        p.b = xFirst ? y : x;
+        p.trigger = trigger;
+        p.entered = p.dead = false;
+        p.lastStep = -1;
+        p.pointsSubstep = -1;
+        p.count = 0;
+        p.impulse = Vector3.Zero;
+        pairLookup[key] = p;
+        pairs.Add(p);
+        pairsUnsorted = true;
+        return p;
+    }
+
+    void NoteTriggerOverlap(Collider x, Collider y)
+    {
+        var p = GetPair(x, y, true, out _);
+        p.lastStep = stepIndex;
+    }
+
+    /// <summary>Reads Jitter's contacts after a sub-step: which pairs touch, where, how hard.</summary>
+    void CollectContacts()
+    {
+        var contacts = jitter!.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            var b1 = BodyOf(c1);
+            var b2 = BodyOf(c2);
+            if (b1 == null || b2 == null) continue;
+            var p = GetPair(c1, c2, false, out bool created);
+            bool firstThisStep = p.lastStep != stepIndex;
+            p.lastStep = stepIndex;
+            if (firstThisStep) p.impulse = Vector3.Zero;
+            if (p.pointsSubstep != substepIndex)
+            {
+                p.pointsSubstep = substepIndex;
+                p.count = 0;
+            }
+            // Jitter's normal pushes body 2 along it; a sees the normal pointing toward itself.
+            bool aFirst = c1 == p.a;
+            var pos1 = b1.Position.V();
+            var pos2 = b2.Position.V();
+            float tangentSpeed = 0f;
+            bool approach = firstThisStep && !p.entered;
+            AddPoint(p, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
+            AddPoint(p, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
+            AddPoint(p, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
+            AddPoint(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
+
+            // One coefficient per contact in Jitter: static friction while the surfaces stick, dynamic once they slide.
+            if (!created)
+            {
+                var ma = c1.sharedMaterial;
+                var mb = c2.sharedMaterial;
+                float f = tangentSpeed < 0.1f
+                    ? PhysicMaterial.Combine(ma.staticFriction, mb.staticFriction, ma.frictionCombine, mb.frictionCombine)
+                    : PhysicMaterial.Combine(ma.dynamicFriction, mb.dynamicFriction, ma.frictionCombine, mb.frictionCombine);
+                cd.Friction = MathF.Max(0f, f);
+            }
+        }
+    }
+
+    static void AddPoint(ContactPair p, ref ContactData.Contact c, uint used, Collider c1, Collider c2, Vector3 pos1, Vector3 pos2,
+        bool aFirst, bool firstThisStep, bool approach, ref float tangentSpeed)
+    {
+        if (used == 0) return;
+        var n = c.Normal.V();
+        var p1 = pos1 + c.RelativePosition1.V();
+        var p2 = pos2 + c.RelativePosition2.V();
+        float sign = aFirst ? -1f : 1f;
+        p.impulse += n * (c.Impulse * sign);
+        var v1 = PointVelocity(c1, p1, approach);
+        var v2 = PointVelocity(c2, p2, approach);
+        var rel = v1 - v2;
+        tangentSpeed = MathF.Max(tangentSpeed, (rel - n * Vector3.Dot(rel, n)).Length());
+        if (firstThisStep && p.count == 0) p.relativeVelocity = aFirst ? v2 - v1 : v1 - v2;
+        if (p.count >= 4) return;
+        p.points[p.count++] = new ContactPoint
+        {
+            point = aFirst ? p1 : p2,
+            normal = n * sign,
+            separation = Vector3.Dot(p2 - p1, n),
+            thisCollider = p.a,
+            otherCollider = p.b,
+        };
+    }
+
+    /// <summary>Velocity of a collider's material at a point; before the sub-step's solve when asked (the approach speed).</summary>
+    static Vector3 PointVelocity(Collider c, Vector3 point, bool beforeSolve)
+    {
+        var rb = c.attached;
+        if (rb?.body == null) return Vector3.Zero;
+        var com = rb.body.Position.V();
+        var v = beforeSolve ? rb.stepStartVelocity : rb.body.Velocity.V();
+        var w = beforeSolve ? rb.stepStartAngularVelocity : rb.body.AngularVelocity.V();
+        return v + Vector3.Cross(w, point - com);
+    }
+
+    void DropPairs(Collider c)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.dead || (p.a != c && p.b != c)) continue;
+            p.dead = true;
+            pairLookup.Remove(p.key);
+        }
+    }
+
+    static bool Resting(Collider c)
+    {
+        var body = BodyOf(c);
+        return body == null || !body.IsActive || c.attached == null;
+    }
+
+    /// <summary>Enter, stay and exit callbacks for this step, in a fixed order (by the colliders' creation).</summary>
+    void DeliverEvents()
+    {
+        if (pairsUnsorted)
+        {
+            pairsUnsorted = false;
+            for (int i = 1; i < pairs.Count; i++)
+            {
+                var p = pairs[i];
+                int j = i - 1;
+                while (j >= 0 && pairs[j].key > p.key)
+                {
+                    pairs[j + 1] = pairs[j];
+                    j--;
+                }
+                pairs[j + 1] = p;
+            }
+        }
+        int count = pairs.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var p = pairs[i];
+            if (p.dead)
+            {
+                if (p.entered) Deliver(p, 2);
+                continue;
+            }
+            bool touching = p.lastStep == stepIndex || (p.entered && Resting(p.a) && Resting(p.b));
+            if (touching)
+            {
+                if (!p.entered)
+                {
+                    p.entered = true;
+                    Deliver(p, 0);
+                }
+                else Deliver(p, 1);
+            }
+            else
+            {
+                p.dead = true;
+                pairLookup.Remove(p.key);
+                if (p.entered) Deliver(p, 2);
+            }
+        }
+        // Drop the ended pairs (callbacks may have ended more) and keep their objects for reuse.
+        int w = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.dead)
+            {
+                if (pairLookup.TryGetValue(p.key, out var live) && live == p) pairLookup.Remove(p.key);
+                p.a = p.b = null!;
+                p.forA.collider = p.forB.collider = null;
+                pairPool.Push(p);
+                continue;
+            }
+            pairs[w++] = p;
+        }
+        pairs.RemoveRange(w, pairs.Count - w);
+    }
+
+    /// <summary>kind: 0 enter, 1 stay, 2 exit.</summary>
+    static void Deliver(ContactPair p, int kind)
+    {
+        if (p.trigger)
+        {
+            SendTrigger(p.a, p.b, kind);
+            SendTrigger(p.b, p.a, kind);
+            return;
+        }
+        Fill(p, p.forA, p.b, 1f);
+        Fill(p, p.forB, p.a, -1f);
+        SendCollision(p.a, p.forA, kind);
+        SendCollision(p.b, p.forB, kind);
+    }
+
+    static void Fill(ContactPair p, Collision c, Collider other, float sign)
+    {
+        c.collider = other;
+        c.relativeVelocity = p.relativeVelocity * sign;
+        c.impulse = p.impulse * sign;
+        c.contactCount = p.count;
+        for (int i = 0; i < p.count; i++)
+        {
+            var cp = p.points[i];
+            if (sign < 0f)
+            {
+                cp.normal = -cp.normal;
+                (cp.thisCollider, cp.otherCollider) = (cp.otherCollider, cp.thisCollider);
+            }
+            c.SetContact(i, cp);
+        }
+    }
+
+    static void SendCollision(Collider receiver, Collision c, int kind)
+    {
+        if (receiver.isDestroyed || receiver.ownerOrNull == null) return;
+        SendCollisionTo(receiver.gameObject, c, kind);
+        var rb = receiver.attached;
+        if (rb != null && rb.ownerOrNull != null && rb.gameObject != receiver.gameObject) SendCollisionTo(rb.gameObject, c, kind);
+    }
+
+    static void SendCollisionTo(GameObject go, Collision c, int kind)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var comp = list[i];
+            if (!comp.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case 0: comp.OnCollisionEnter(c); break;
+                    case 1: comp.OnCollisionStay(c); break;
+                    default: comp.OnCollisionExit(c); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"collision callback of {comp} failed: {e}");
+            }
+        }
+    }
+
+    static void SendTrigger(Collider receiver, Collider other, int kind)
+    {
+        if (receiver.isDestroyed || receiver.ownerOrNull == null) return;
+        SendTriggerTo(receiver.gameObject, other, kind);
+        var rb = receiver.attached;
+        if (rb != null && rb.ownerOrNull != null && rb.gameObject != receiver.gameObject) SendTriggerTo(rb.gameObject, other, kind);
+    }
+
+    static void SendTriggerTo(GameObject go, Collider other, int kind)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var comp = list[i];
+            if (!comp.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case 0: comp.OnTriggerEnter(other); break;
+                    case 1: comp.OnTriggerStay(other); break;
+                    default: comp.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"trigger callback of {comp} failed: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,480 @@
+using System.Numerics;
+using Halvorine.Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Halvorine.Engine.Physics;
+
+/// <summary>
+/// The physics stage of the loop over one Jitter world: keeps bodies and shapes in line with the
+/// components, sub-steps the world (forces, drag and wheels before each sub-step), writes poses back to
+/// transforms and delivers contact and trigger callbacks after the step. Everything runs on the main
+/// thread in a fixed order, so the same inputs give the same results.
+/// </summary>
+internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStage, IBroadPhaseFilter, INarrowPhaseFilter
+{
+    static PhysicsWorld? current;
+
+    World? jitter;
+    readonly List<Collider> colliders = new();
+    readonly List<Rigidbody> bodies = new();
+    readonly List<WheelCollider> wheelList = new();
+    readonly List<Collider> pendingColliders = new();
+    readonly Dictionary<ulong, Collider> shapeOwners = new();
+    readonly TriangleEdgeCollisionFilter edgeFilter = new();
+    readonly Action<Arbiter> beginCollide;
+    bool attachmentsDirty;
+    int nextOrder;
+
+    // Settings (reset with every loop).
+    Vector3 gravity = new(0f, -9.81f, 0f);
+    int substepCount = 3;
+    readonly uint[] ignoreMatrix = new uint[32];
+    internal bool queriesHitTriggers = true;
+
+    PhysicsWorld()
+    {
+        beginCollide = OnBeginCollide;
+        rayPre = RayPre;
+        rayPost = RayPost;
+        sweepPre = SweepPre;
+    }
+
+    /// <summary>The world of the running loop, made on first use.</summary>
+    internal static PhysicsWorld Current
+    {
+        get
+        {
+            if (current == null)
+            {
+                current = new PhysicsWorld();
+                var loop = GameLoop.CurrentOrNull;
+                if (loop != null && loop.Physics == null) loop.Physics = current;
+            }
+            return current;
+        }
+    }
+
+    /// <summary>A new loop starts with an empty world and default settings.</summary>
+    internal static PhysicsWorld StartNew()
+    {
+        current?.Dispose();
+        current = new PhysicsWorld();
+        return current;
+    }
+
+    internal World Jitter => jitter ??= CreateJitterWorld();
+
+    World CreateJitterWorld()
+    {
+        var w = new World
+        {
+            // One thread and the repeatable solver order: identical runs give identical results.
+            ThreadModel = World.ThreadModelType.Regular,
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 1,
+            Gravity = gravity.J(),
+            BroadPhaseFilter = this,
+            NarrowPhaseFilter = this,
+        };
+        return w;
+    }
+
+    void Dispose()
+    {
+        jitter?.Dispose();
+        jitter = null;
+        colliders.Clear();
+        bodies.Clear();
+        wheelList.Clear();
+        pendingColliders.Clear();
+        shapeOwners.Clear();
+        pairs.Clear();
+        pairLookup.Clear();
+    }
+
+    // ---- Settings ----
+
+    internal Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (jitter != null) jitter.Gravity = value.J();
+        }
+    }
+
+    internal int Substeps
+    {
+        get => substepCount;
+        set => substepCount = Math.Clamp(value, 1, 16);
+    }
+
+    internal void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        if ((uint)a >= 32 || (uint)b >= 32)
+        {
+            Log.Warning($"IgnoreLayerCollision: layers {a} and {b} must be 0 to 31");
+            return;
+        }
+        if (ignore)
+        {
+            ignoreMatrix[a] |= 1u << b;
+            ignoreMatrix[b] |= 1u << a;
+        }
+        else
+        {
+            ignoreMatrix[a] &= ~(1u << b);
+            ignoreMatrix[b] &= ~(1u << a);
+        }
+    }
+
+    internal bool GetIgnoreLayerCollision(int a, int b) =>
+        (uint)a < 32 && (uint)b < 32 && (ignoreMatrix[a] & (1u << b)) != 0;
+
+    /// <summary>Layers that objects on <paramref name="layer"/> collide with.</summary>
+    internal int CollisionMask(int layer) => (uint)layer < 32 ? (int)~ignoreMatrix[layer] : ~0;
+
+    internal bool LayersCollide(int a, int b) => (uint)a >= 32 || (uint)b >= 32 || (ignoreMatrix[a] & (1u << b)) == 0;
+
+    // ---- Registration ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.world == this) return;
+        c.world = this;
+        c.order = ++nextOrder;
+        colliders.Add(c);
+        MarkRebuild(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.world != this) return;
+        Detach(c);
+        DropPairs(c);
+        colliders.Remove(c);
+        pendingColliders.Remove(c);
+        c.world = null;
+    }
+
+    internal void MarkRebuild(Collider c)
+    {
+        if (c.world != this) return;
+        if (!pendingColliders.Contains(c)) pendingColliders.Add(c);
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.world == this) return;
+        rb.world = this;
+        rb.order = ++nextOrder;
+        var b = Jitter.CreateRigidBody();
+        b.Tag = rb;
+        b.Damping = (0f, 0f);
+        // Sleep only when really still (Jitter's default lets a slowly rolling car doze off mid-roll).
+        b.DeactivationThreshold = (0.05f, 0.05f);
+        b.AffectedByGravity = false; // gravity is added with the other forces, without Jitter's one-step lag
+        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        var t = rb.transform;
+        b.Orientation = t.Rotation.J();
+        b.Position = t.Position.J();
+        b.BeginCollide += beginCollide;
+        rb.body = b;
+        rb.appliedCom = Vector3.Zero;
+        rb.previousPosition = rb.currentPosition = t.Position;
+        rb.previousRotation = rb.currentRotation = t.Rotation;
+        rb.seenVersion = t.version;
+        bodies.Add(rb);
+        attachmentsDirty = true;
+        rb.ApplyMassProperties();
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (rb.world != this) return;
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.colliders[i];
+            Detach(c);
+            MarkRebuild(c);
+        }
+        for (int i = 0; i < rb.wheels.Count; i++) rb.wheels[i].attached = null;
+        rb.wheels.Clear();
+        if (rb.body != null)
+        {
+            rb.body.BeginCollide -= beginCollide;
+            Jitter.Remove(rb.body);
+        }
+        rb.body = null;
+        rb.world = null;
+        bodies.Remove(rb);
+        attachmentsDirty = true;
+    }
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (w.world == this) return;
+        w.world = this;
+        wheelList.Add(w);
+        attachmentsDirty = true;
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        if (w.world != this) return;
+        w.attached?.wheels.Remove(w);
+        w.attached = null;
+        w.world = null;
+        wheelList.Remove(w);
+    }
+
+    /// <summary>The enabled body this component's object belongs to (itself or the nearest ancestor with one).</summary>
+    static Rigidbody? FindBody(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var rb = p.gameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.body != null) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Builds what changed since the last step: new, edited and re-parented colliders, wheels, mass.</summary>
+    internal void Flush()
+    {
+        if (attachmentsDirty)
+        {
+            attachmentsDirty = false;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (FindBody(c.transform) != c.attached) MarkRebuild(c);
+            }
+            for (int i = 0; i < wheelList.Count; i++)
+            {
+                var w = wheelList[i];
+                var rb = FindBody(w.transform);
+                if (rb == w.attached) continue;
+                w.attached?.wheels.Remove(w);
+                w.attached = rb;
+                rb?.wheels.Add(w);
+            }
+        }
+        if (pendingColliders.Count == 0) return;
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            var c = pendingColliders[i];
+            if (c.world != this) continue;
+            var old = c.attached;
+            Detach(c);
+            Attach(c, FindBody(c.transform));
+            if (old != null && old != c.attached) UpdateMass(old);
+        }
+        pendingColliders.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].massDirty) UpdateMass(bodies[i]);
+    }
+
+    void Attach(Collider c, Rigidbody? rb)
+    {
+        var t = c.transform;
+        var scale = t.LossyScale;
+        c.builtScale = scale;
+        c.seenVersion = t.version;
+        if (rb == null)
+        {
+            var b = Jitter.CreateRigidBody();
+            b.Tag = c;
+            b.MotionType = MotionType.Static;
+            b.Orientation = t.Rotation.J();
+            b.Position = t.Position.J();
+            c.ownBody = b;
+            if (c.IsTriangleSoup) c.CreateTriangleShapes(scale, c.shapes);
+            else
+            {
+                var inner = c.CreateShape(scale, out var lc, out var lr);
+                if (inner != null) c.shapes.Add(new ColliderShape(c, inner, lc.J(), JitterMath.Matrix(lr)) { originOffset = lc.J(), rotation = lr });
+            }
+            for (int i = 0; i < c.shapes.Count; i++)
+            {
+                b.AddShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+                shapeOwners[c.shapes[i].ShapeId] = c;
+            }
+            return;
+        }
+
+        var shape = c.CreateShape(scale, out var localCenter, out var localRotation);
+        c.attached = rb;
+        rb.colliders.Add(c);
+        rb.massDirty = true;
+        if (shape == null || rb.body == null) return;
+        var bt = rb.transform;
+        var inv = Quaternion.Conjugate(bt.Rotation);
+        var rel = Quaternion.Normalize(inv * t.Rotation);
+        var worldCenter = t.Position + Vector3.Transform(localCenter, t.Rotation);
+        var offset = Vector3.Transform(worldCenter - bt.Position, inv);
+        var rot = Quaternion.Normalize(rel * localRotation);
+        var cs = new ColliderShape(c, shape, (offset - rb.appliedCom).J(), JitterMath.Matrix(rot)) { originOffset = offset.J(), rotation = rot };
+        c.shapes.Add(cs);
+        rb.body.AddShape(cs, MassInertiaUpdateMode.Preserve);
+        shapeOwners[cs.ShapeId] = c;
+    }
+
+    void Detach(Collider c)
+    {
+        for (int i = 0; i < c.shapes.Count; i++) shapeOwners.Remove(c.shapes[i].ShapeId);
+        if (c.ownBody != null)
+        {
+            Jitter.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+        else if (c.attached != null)
+        {
+            var rb = c.attached;
+            if (rb.body != null)
+                for (int i = 0; i < c.shapes.Count; i++) rb.body.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+            rb.colliders.Remove(c);
+            rb.massDirty = true;
+        }
+        c.shapes.Clear();
+        c.attached = null;
+    }
+
+    /// <summary>Centre of mass and unit-mass inertia from the solid colliders (unit density), then pushed to the body.</summary>
+    void UpdateMass(Rigidbody rb)
+    {
+        rb.massDirty = false;
+        if (rb.body == null) return;
+        float volume = 0f;
+        var weighted = Vector3.Zero;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            if (c.isTrigger) continue;
+            for (int s = 0; s < c.shapes.Count; s++)
+            {
+                if (c.shapes[s] is not ColliderShape cs) continue;
+                cs.inner.CalculateMassInertia(out _, out var com, out var v);
+                if (!(v > 0f)) continue;
+                volume += v;
+                weighted += (cs.originOffset.V() + Vector3.Transform(com.V(), cs.rotation)) * v;
+            }
+        }
+        if (volume <= 0f)
+        {
+            rb.autoCom = Vector3.Zero;
+            rb.autoInertiaPerMass = new Vector3(1f / 6f);
+            rb.ApplyMassProperties();
+            return;
+        }
+        var center = weighted / volume;
+        var sum = JMatrix.Zero;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            if (c.isTrigger) continue;
+            for (int s = 0; s < c.shapes.Count; s++)
+            {
+                if (c.shapes[s] is not ColliderShape cs) continue;
+                cs.inner.CalculateMassInertia(out var inertia, out var com, out var v);
+                if (!(v > 0f)) continue;
+                // About the shape's own centre, turned into the body frame, then moved to the body's centre.
+                var cv = com.V();
+                var own = inertia.ToMatrix();
+                var shift = ParallelAxis(cv, v);
+                JMatrix.Subtract(in own, in shift, out own);
+                var r = JitterMath.Matrix(cs.rotation);
+                var half = JMatrix.MultiplyTransposed(in own, in r);
+                var rotated = JMatrix.Multiply(in r, in half);
+                var d = cs.originOffset.V() + Vector3.Transform(cv, cs.rotation) - center;
+                var move = ParallelAxis(d, v);
+                JMatrix.Add(in rotated, in move, out rotated);
+                JMatrix.Add(in sum, in rotated, out sum);
+            }
+        }
+        rb.autoCom = center;
+        rb.autoInertiaPerMass = new Vector3(
+            MathF.Max(sum.M11 / volume, 1e-6f), MathF.Max(sum.M22 / volume, 1e-6f), MathF.Max(sum.M33 / volume, 1e-6f));
+        rb.ApplyMassProperties();
+    }
+
+    static JMatrix ParallelAxis(Vector3 d, float m)
+    {
+        float dd = d.LengthSquared();
+        return new JMatrix(
+            m * (dd - d.X * d.X), -m * d.X * d.Y, -m * d.X * d.Z,
+            -m * d.Y * d.X, m * (dd - d.Y * d.Y), -m * d.Y * d.Z,
+            -m * d.Z * d.X, -m * d.Z * d.Y, m * (dd - d.Z * d.Z));
+    }
+
+    /// <summary>Moves the body's reference point to a new centre of mass without moving the object.</summary>
+    internal void MoveCenterOfMass(Rigidbody rb, Vector3 com)
+    {
+        var body = rb.body;
+        if (body == null) return;
+        var q = body.Orientation.V();
+        var shift = Vector3.Transform(com - rb.appliedCom, q);
+        ref var data = ref body.Data;
+        // Written straight into the body data so resting contacts are kept (the property setter drops them).
+        data.Position = (data.Position.V() + shift).J();
+        data.Velocity = (data.Velocity.V() + Vector3.Cross(data.AngularVelocity.V(), shift)).J();
+        rb.appliedCom = com;
+        var jc = com.J();
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            for (int s = 0; s < c.shapes.Count; s++)
+                if (c.shapes[s] is ColliderShape cs) cs.Translation = cs.originOffset - jc;
+        }
+        body.SetActivationState(true);
+    }
+
+    internal void PoseChangedByCode(Rigidbody rb)
+    {
+        // The transform catches up after the step; no blend from the old place.
+        var p = rb.position;
+        var q = rb.rotation;
+        rb.previousPosition = rb.currentPosition = p;
+        rb.previousRotation = rb.currentRotation = q;
+        WriteTransform(rb, p, q);
+    }
+
+    // ---- Filters (called by Jitter during a step, on this thread) ----
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        var ca = a.collider;
+        var cb = b.collider;
+        if (ca.attached != null && ca.attached == cb.attached) return false;
+        return LayersCollide(ca.gameObject.layer, cb.gameObject.layer);
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.collider.isTrigger || b.collider.isTrigger))
+        {
+            if (penetration >= -1e-3f) NoteTriggerOverlap(a.collider, b.collider);
+            return false;
+        }
+        return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) return;
+        var ma = a.sharedMaterial;
+        var mb = b.sharedMaterial;
+        cd.Friction = MathF.Max(0f, PhysicMaterial.Combine(ma.staticFriction, mb.staticFriction, ma.frictionCombine, mb.frictionCombine));
+        cd.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.bounciness, mb.bounciness, ma.bounceCombine, mb.bounceCombine), 0f, 1f);
+    }
+
+    internal static Jitter2.Dynamics.RigidBody? BodyOf(Collider c) => c.ownBody ?? c.attached?.body;
+}

@@ -1,0 +1,10 @@
+namespace Halvorine.Engine.Physics;
+
+/// <summary>Whether a ray or overlap query reports trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follow <see cref="Physics.queriesHitTriggers"/>.</summary>
+    UseGlobal = 0,
+    Ignore = 1,
+    Collide = 2,
+}
