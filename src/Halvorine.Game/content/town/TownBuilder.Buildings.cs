@@ -99,7 +99,13 @@ public sealed partial class TownBuilder
             Walls(walls, min, max, y0, top, c32, bay, floor);
             Roof(min, max, top, colour);
         }
+        var solid = new GameObject("Building", buildingsRoot.transform);
+        solid.transform.Position = V3(centre, top * 0.5f);
+        TownColliders.StaticBox(solid, new Vector3(max.X - min.X, top, max.Y - min.Y));
     }
+
+    GameObject? buildingsRootObject;
+    GameObject buildingsRoot => buildingsRootObject ??= new GameObject("Buildings", root.transform);
 
     /// <summary>Four walls with a whole number of bays on each face.</summary>
     static void Walls(MeshBuilder b, Vector2 min, Vector2 max, float y0, float y1, Color32 c, float bay, float floor)

@@ -66,8 +66,7 @@ public static class TownMapParser
                 var s = new Vector2(r.Float("width"), r.Float("depth"));
                 if (r.error != null) return null;
                 if (s.X < 100f || s.Y < 100f) return "size must be at least 100 by 100";
-                map.size = s;
-                return null;
+                return Commit(ref r, () => map.size = s);
             }
             case "junction":
             {
@@ -87,8 +86,7 @@ public static class TownMapParser
                 }
                 if (r.error != null) return null;
                 if (map.Junction(j.name) != null) return $"junction \"{j.name}\" is named twice";
-                map.junctions.Add(j);
-                return null;
+                return Commit(ref r, () => map.junctions.Add(j));
             }
             case "road":
             {
@@ -124,8 +122,7 @@ public static class TownMapParser
                 }
                 if (road.width < 4f || road.width > 30f) return "road width must be 4 to 30 m";
                 if (road.from == road.to && road.via.Count == 0) return "a road cannot start and end at the same junction without bends";
-                map.roads.Add(road);
-                return null;
+                return Commit(ref r, () => map.roads.Add(road));
             }
             case "block":
             {
@@ -138,51 +135,44 @@ public static class TownMapParser
                     return $"floors \"{floors}\" is not min-max between 1 and 40";
                 if (r.more) a.style = r.Word("style");
                 if (a.style is not ("mixed" or "apartments" or "offices" or "shops")) return $"block style \"{a.style}\" is not mixed, apartments, offices or shops";
-                map.blocks.Add(a);
-                return null;
+                return Commit(ref r, () => map.blocks.Add(a));
             }
             case "park":
             {
                 var a = Area(ref r);
                 a.trees = r.Int("trees");
                 if (r.error == null && (a.trees < 0 || a.trees > 2000)) return "tree count must be 0 to 2000";
-                if (r.error == null) map.parks.Add(a);
-                return null;
+                return Commit(ref r, () => map.parks.Add(a));
             }
             case "lake":
             {
                 var l = new MapLake { center = r.Point("centre"), radiusX = r.Float("radius x"), radiusZ = r.Float("radius z") };
                 if (r.error == null && (l.radiusX < 2f || l.radiusZ < 2f)) return "lake radii must be at least 2 m";
-                if (r.error == null) map.lakes.Add(l);
-                return null;
+                return Commit(ref r, () => map.lakes.Add(l));
             }
             case "tunnel":
             {
                 var t = new MapTunnel { from = r.Point("from"), to = r.Point("to"), width = r.Float("width"), height = r.Float("height") };
                 if (r.error == null && (t.width < 4f || t.height < 3f || Vector2.Distance(t.from, t.to) < 5f)) return "a tunnel needs width ≥ 4, height ≥ 3 and length ≥ 5";
-                if (r.error == null) map.tunnels.Add(t);
-                return null;
+                return Commit(ref r, () => map.tunnels.Add(t));
             }
             case "ramp":
             {
                 var p = new MapPlace { position = r.Point("position"), heading = r.Float("heading"), size = new Vector3(r.Float("length"), r.Float("width"), r.Float("height")) };
                 if (r.error == null && (p.size.X < 1f || p.size.Y < 1f || p.size.Z <= 0f || p.size.Z > p.size.X)) return "a ramp needs length ≥ 1, width ≥ 1 and a height above 0 and not over its length";
-                if (r.error == null) map.ramps.Add(p);
-                return null;
+                return Commit(ref r, () => map.ramps.Add(p));
             }
             case "coins":
             {
                 var c = new MapCoinLine { from = r.Point("from"), to = r.Point("to"), count = r.Int("count") };
                 if (r.more) c.height = r.Float("height");
                 if (r.error == null && (c.count < 1 || c.count > 100)) return "coin count must be 1 to 100";
-                if (r.error == null) map.coins.Add(c);
-                return null;
+                return Commit(ref r, () => map.coins.Add(c));
             }
             case "camera":
             {
                 var p = new MapPlace { position = r.Point("position"), heading = r.Float("heading") };
-                if (r.error == null) map.speedCameras.Add(p);
-                return null;
+                return Commit(ref r, () => map.speedCameras.Add(p));
             }
             case "props":
             {
@@ -191,14 +181,12 @@ public static class TownMapParser
                 if (r.error != null) return null;
                 if (p.kind is not ("crates" or "barrels" or "cones")) return $"prop kind \"{p.kind}\" is not crates, barrels or cones";
                 if (p.size.X < 1 || p.size.X > 20) return "prop count must be 1 to 20";
-                map.props.Add(p);
-                return null;
+                return Commit(ref r, () => map.props.Add(p));
             }
             case "spawn":
             {
                 var p = new MapPlace { position = r.Point("position"), heading = r.Float("heading") };
-                if (r.error == null) map.spawns.Add(p);
-                return null;
+                return Commit(ref r, () => map.spawns.Add(p));
             }
             case "timetrial":
             case "parkour":
@@ -208,8 +196,7 @@ public static class TownMapParser
                 if (r.error != null) return null;
                 if (c.checkPoints.Count == 0) return "a course needs at least one check point";
                 if (c.time <= 0f || c.reward < 0) return "a course needs a time above 0 and a reward of 0 or more";
-                map.challenges.Add(c);
-                return null;
+                return Commit(ref r, () => map.challenges.Add(c));
             }
             case "reset":
             {
@@ -220,12 +207,20 @@ public static class TownMapParser
                     a.top = r.Float("top");
                     if (r.error == null && a.top <= a.bottom) return "reset top must be above its bottom";
                 }
-                if (r.error == null) map.resets.Add(a);
-                return null;
+                return Commit(ref r, () => map.resets.Add(a));
             }
             default:
                 return r.error ?? $"unknown line kind \"{keyword}\"";
         }
+    }
+
+    /// <summary>Adds what the line described, unless a word could not be read or words are left over.</summary>
+    static string? Commit(ref Reader r, Action add)
+    {
+        if (r.error != null) return null;
+        if (r.more) return $"unexpected \"{r.Peek()}\"";
+        add();
+        return null;
     }
 
     static MapArea Area(ref Reader r)

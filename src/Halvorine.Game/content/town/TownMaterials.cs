@@ -49,7 +49,8 @@ sealed class TownMaterials
         checkPoint = new Material(Material.TransparentShader) { name = "Check point", color = new Color(0.2f, 0.9f, 1f, 0.35f), emissionColor = new Color(0.05f, 0.4f, 0.5f) };
         timeTrialZone = new Material(Material.TransparentShader) { name = "Time trial zone", color = new Color(1f, 0.75f, 0.1f, 0.4f), emissionColor = new Color(0.5f, 0.35f, 0.02f) };
         parkourZone = new Material(Material.TransparentShader) { name = "Parkour zone", color = new Color(0.65f, 0.3f, 1f, 0.4f), emissionColor = new Color(0.3f, 0.1f, 0.5f) };
-        foreach (var m in new[] { asphalt, lot, paving, kerb, apartment, office, shop, roof, concrete, planks, sand }) solid.Add(m);
+        // Buildings get one box each instead; their walls would be thousands of triangles to test.
+        foreach (var m in new[] { asphalt, lot, paving, kerb, concrete, planks }) solid.Add(m);
     }
 
     static Material Lit(string name, Color c, Texture2D? t, float smooth, float metal = 0f) => new()
