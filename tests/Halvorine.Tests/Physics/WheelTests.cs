@@ -120,6 +120,37 @@ public class WheelTests
         Assert.True(Vector3.Dot(bike.velocity, Vector3.UnitZ) > 10f, $"only reached {bike.velocity}");
     }
 
+    // The compression is the simulated body's; the drawn wheel sits on the drawn body, interpolated or
+    // not, and frames shorter than a step blend between steps. Both must keep the tyre on the ground.
+    [Theory]
+    [InlineData(RigidbodyInterpolation.None, 0.02f)]
+    [InlineData(RigidbodyInterpolation.Interpolate, 0.02f)]
+    [InlineData(RigidbodyInterpolation.Interpolate, 0.013f)]
+    public void Compression_and_the_drawn_wheel_follow_the_body_through_a_drop_and_a_launch(RigidbodyInterpolation interpolation, float frameTime)
+    {
+        var host = TestHost.Create(frameTime);
+        Ground(size: 2000f);
+        var (bike, front, rear) = Bike(new Vector3(0f, 0.08f, 0f), interpolation);
+        host.RunFrame();
+        for (int frame = 1; frame < 160; frame++)
+        {
+            if (frame == 80) rear.motorTorque = 1100f;
+            host.RunFrame();
+            foreach (var w in new[] { front, rear })
+            {
+                string at = $"{w.name}, frame {frame}";
+                Assert.True(w.isGrounded, $"{at}: off the ground");
+                // Straight down the simulated body's suspension axis to the ground at y = 0.
+                var mount = bike.position + Vector3.Transform(w.transform.LocalPosition, bike.rotation);
+                var down = Vector3.Transform(-Vector3.UnitY, bike.rotation);
+                float extension = mount.Y / -down.Y - BikeWheelRadius;
+                Near(1f - extension / BikeTravel, w.compression, 0.005f, $"{at}: compression against the simulated pose");
+                w.GetWorldPose(out var pos, out _);
+                Near(BikeWheelRadius, pos.Y, 0.001f, $"{at}: drawn wheel centre height");
+            }
+        }
+    }
+
     [Fact]
     public void A_parked_car_settles_at_the_suspension_rest_and_does_not_creep()
     {
