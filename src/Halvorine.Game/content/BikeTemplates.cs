@@ -56,8 +56,8 @@ public static class BikeTemplates
             maxspeed = 230f,
             engineTorque = 3200f,
             brakeTorque = 2600f,
-            wheeliePower = 0.03f,
-            frontBrakePower = 0.07f,
+            wheeliePower = 0.05f,
+            frontBrakePower = 0.03f,
             downForce = 60f,
             minimumCollisionForce = 9f,
         };

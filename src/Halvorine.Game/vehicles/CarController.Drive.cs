@@ -52,13 +52,27 @@ public sealed partial class CarController
 
         // Brakes: the lever (front) and the pedal (rear, and some front); the pedal only brakes when moving forwards.
         float pedal = reversing ? 0f : brakeInput;
-        front.brakeTorque = brakeTorque * (frontBrakeInput * 0.9f + pedal * 0.5f);
+        front.brakeTorque = brakeTorque * (frontBrakeInput * frontLeverShare + pedal * 0.5f);
         rear.brakeTorque = brakeTorque * pedal * 0.6f;
 
         // Steering narrows with speed so the bike is calm at 150 and nimble in a car park.
         float lockAt = Mathx.Ease(steerAngle, highSpeedSteerAngle, speed / highSpeedSteerAngleAtSpeed);
         front.steerAngle = steerInput * lockAt;
         rear.steerAngle = 0f;
+    }
+
+    /// <summary>
+    /// Stability control: past a deep stoppie or wheelie the bike is eased back onto both wheels, so a
+    /// held lever or throttle gives a trick the rider can hold instead of a somersault.
+    /// </summary>
+    void StabilityAssist()
+    {
+        bool frontDown = FrontWheelCollider?.hasHit ?? false;
+        bool rearDown = RearWheelCollider?.hasHit ?? false;
+        if (frontDown && !rearDown && dotTitle > stoppieLimit)
+            rigid!.AddRelativeTorque(new Vector3(-(dotTitle - stoppieLimit) * stoppieAssist, 0f, 0f));
+        else if (rearDown && !frontDown && dotTitle < -wheelieLimit)
+            rigid!.AddRelativeTorque(new Vector3(-(dotTitle + wheelieLimit) * stoppieAssist, 0f, 0f));
     }
 
     void Gearbox(float dt, float rearRpm)

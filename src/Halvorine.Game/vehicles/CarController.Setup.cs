@@ -28,6 +28,7 @@ public sealed partial class CarController
         float dt = Time.fixedDeltaTime;
         UpdateMeasures();
         Drive(dt);
+        StabilityAssist();
         BikeStep(dt);
     }
 }

@@ -57,6 +57,12 @@ public sealed partial class CarController : Component
     /// <summary>Share of <see cref="engineTorque"/> that reaches the rear tyre in first gear.</summary>
     public float driveScale = 0.35f;
     public float boostTorqueFactor = 1.35f;
+    /// <summary>Share of <see cref="brakeTorque"/> the front lever gives: enough to stand the bike on its nose, not to throw it.</summary>
+    public float frontLeverShare = 0.2f;
+    /// <summary>Pitch past which stability control eases a stoppie or a wheelie back, and how hard.</summary>
+    public float stoppieLimit = 0.4f;
+    public float wheelieLimit = 0.65f;
+    public float stoppieAssist = 9000f;
 
     // ---- Engine and gearbox state ----
     public float engineRPM;
