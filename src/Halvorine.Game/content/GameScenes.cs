@@ -14,6 +14,8 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition("Boot", BootScene.Build));
         SceneManager.Register(new SceneDefinition("Menu", MenuScene.Build));
         SceneManager.Register(new SceneDefinition("Ride", RideScene.Build));
+        SceneManager.Register(new SceneDefinition(BikeShowcaseScene.Name, BikeShowcaseScene.Build));
+        SceneManager.Register(new SceneDefinition(BikeShowcaseScene.CloseupName, BikeShowcaseScene.BuildCloseup));
     }
 
     /// <summary>An index or a name from the command line; anything unknown falls back to the boot scene.</summary>
