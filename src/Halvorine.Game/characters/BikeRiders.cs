@@ -25,7 +25,7 @@ public static class BikeRiders
         pose.rightFootTarget = parts.rightPeg;
         pose.torsoLean = parts.design.torsoLean;
         pose.footPitch = parts.design.floorBoards ? 0f : parts.design.pegZ > 0.2f ? -5f : 10f;
-        pose.Pose();
+        pose.FitLean(parts.design.torsoLean);
 
         passengerPose = null;
         if (passenger == null) return pose;

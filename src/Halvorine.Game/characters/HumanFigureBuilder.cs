@@ -101,7 +101,10 @@ public static class HumanFigureBuilder
         bones.neck = Bone("Neck", bones.chest, new Vector3(0, 0.28f, 0.005f), s =>
         {
             s.slot = Skin;
-            s.Capsule(new Vector3(0, -0.02f, 0), new Vector3(0, 0.09f, 0.01f), 0.048f, 0.045f, 12, 3);
+            s.Capsule(new Vector3(0, -0.02f, 0), new Vector3(0, 0.09f, 0.01f), 0.056f, 0.052f, 12, 3);
+            // Collar round the base of the neck.
+            s.slot = Jacket;
+            s.Capsule(new Vector3(0, -0.03f, -0.005f), new Vector3(0, 0.02f, 0.0f), 0.068f, 0.062f, 14, 2);
         });
         bones.head = Bone("Head", bones.neck, new Vector3(0, 0.09f, 0.01f), s => HeadShape(s, look));
 
@@ -186,7 +189,7 @@ public static class HumanFigureBuilder
         s.slot = Helmet;
         s.Ellipsoid(c + new Vector3(0, 0.005f, -0.005f), new Vector3(0.13f, 0.145f, 0.15f), none, 24, 14);
         // Chin bar and the dark visor across the eyes.
-        s.Ellipsoid(c + new Vector3(0, -0.085f, 0.055f), new Vector3(0.1f, 0.06f, 0.09f), none, 16, 8);
+        s.Ellipsoid(c + new Vector3(0, -0.06f, 0.03f), new Vector3(0.112f, 0.08f, 0.115f), none, 16, 8);
         s.slot = Visor;
         s.EllipsoidPatch(c + new Vector3(0, 0.01f, -0.001f), new Vector3(0.134f, 0.149f, 0.154f), none, 16, 4, -0.2f, 0.2f, 0.36f, 0.56f);
         s.slot = HelmetAccent;

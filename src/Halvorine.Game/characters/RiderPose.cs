@@ -53,6 +53,31 @@ public sealed class RiderPose : Component
         Leg(b.thighR, b.shinR, b.footR, rightFootTarget, seatRot, 1f, b);
     }
 
+    /// <summary>
+    /// Picks the back's lean within <paramref name="range"/> degrees of <paramref name="hint"/> so
+    /// the arms reach the hand targets with the elbows a little bent. Call once when seated.
+    /// </summary>
+    public void FitLean(float hint, float range = 15f, float reach = 0.88f)
+    {
+        var b = bones;
+        if (b == null || seat == null || leftHandTarget == null || rightHandTarget == null) return;
+        float want = reach * (b.upperArmLength + b.forearmLength);
+        float best = hint, bestMiss = float.MaxValue;
+        for (float lean = hint - range; lean <= hint + range; lean += 1f)
+        {
+            torsoLean = lean;
+            Pose();
+            var wl = leftHandTarget.Position + Vector3.Transform(HumanFigureBuilder.WristInGrip, leftHandTarget.Rotation);
+            var wr = rightHandTarget.Position + Vector3.Transform(HumanFigureBuilder.WristInGrip, rightHandTarget.Rotation);
+            float miss = MathF.Abs(Vector3.Distance(b.upperArmL.Position, wl) - want) + MathF.Abs(Vector3.Distance(b.upperArmR.Position, wr) - want);
+            // Stay near the hint when several leans fit about as well.
+            miss += MathF.Abs(lean - hint) * 0.002f;
+            if (miss < bestMiss) { bestMiss = miss; best = lean; }
+        }
+        torsoLean = best;
+        Pose();
+    }
+
     static Quaternion Tilt(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathx.Deg2Rad);
 
     static void Arm(Transform upper, Transform fore, Transform hand, Transform? target, Quaternion seatRot, float side, HumanBones b)

@@ -43,8 +43,8 @@ public static partial class BikeModelBuilder
                 s.SectionLoft(new[]
                 {
                     S(zf + 0.02f, topF - 0.09f, 0.08f, 0.05f, 0.08f),
-                    S(zf - L * 0.12f, topF - 0.07f, 0.15f, 0.08f, 0.13f),
-                    S(zf - L * 0.45f, Mathx.Ease(topF, topR, 0.4f) - 0.09f, 0.17f, 0.1f, 0.14f),
+                    S(zf - L * 0.12f, topF - 0.07f, 0.155f, 0.08f, 0.14f),
+                    S(zf - L * 0.45f, Mathx.Ease(topF, topR, 0.4f) - 0.09f, 0.175f, 0.1f, 0.15f),
                     S(zf - L * 0.8f, Mathx.Ease(topF, topR, 0.8f) - 0.08f, 0.14f, 0.08f, 0.12f),
                     S(zr, topR - 0.07f, 0.1f, 0.05f, 0.09f),
                 }, 24);
@@ -235,13 +235,18 @@ public static partial class BikeModelBuilder
         var lamp = new ShapeBuilder();
         lamp.Ellipsoid(tailLamp, new Vector3(0.055f, 0.02f, 0.022f), Quaternion.Identity, 14, 6);
         parts.brakeLight = Lamp("Brake light", parts.chassis, lamp, Glow("Brake light", new Color(0.7f, 0.05f, 0.05f), new Color(0.5f, 0.02f, 0.02f)));
-        var plate = new Vector3(0, r.Y + d.rearWheelRadius * 0.7f, r.Z - d.rearWheelRadius - 0.05f);
+        // Plate hangs from under the tail on a short hugger-like bracket.
+        var plate = new Vector3(0, tailLamp.Y - 0.2f, tip - 0.1f);
         if (d.fairing == FairingStyle.NumberBoard) plate = new Vector3(0, d.seatHeight - 0.18f, tip + 0.02f);
         if (d.engine == EngineStyle.Scooter) plate = new Vector3(0, d.seatHeight - 0.32f, tip + 0.03f);
         if (d.engine == EngineStyle.VTwin) plate = new Vector3(0.0f, r.Y + 0.12f, r.Z - d.rearWheelRadius - 0.08f);
         s.slot = Dark;
-        var bracketTop = new Vector3(0, tailLamp.Y - 0.04f, MathF.Min(tailLamp.Z + 0.1f, plate.Z + 0.12f));
-        if (d.engine != EngineStyle.Scooter && d.fairing != FairingStyle.NumberBoard) s.Tube(bracketTop, plate + new Vector3(0, 0.05f, 0.03f), 0.018f, 8);
+        if (d.engine != EngineStyle.Scooter && d.engine != EngineStyle.VTwin && d.fairing != FairingStyle.NumberBoard)
+        {
+            var bracket = new[] { new Vector3(0, tailLamp.Y - 0.05f, tip + 0.08f), new Vector3(0, tailLamp.Y - 0.08f, tip - 0.04f), plate + new Vector3(0, 0.07f, 0.02f) };
+            var br = new[] { 0.012f };
+            s.Tube(bracket, br, 10, true, 5f);
+        }
         var plateTilt = TiltX(12f);
         var flat = plateTilt * TiltX(90f);
         s.RoundedBox(plate + Vector3.Transform(new Vector3(0, 0, 0.01f), plateTilt), new Vector3(0.22f, 0.012f, 0.15f), 4f, flat);

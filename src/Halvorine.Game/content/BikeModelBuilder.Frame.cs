@@ -27,8 +27,9 @@ public static partial class BikeModelBuilder
             if (d.trellisFrame)
             {
                 // Top and bottom rails tied by diagonals.
-                var top0 = g.headTop + new Vector3(side * 0.04f, -0.02f, -0.02f);
-                var top1 = new Vector3(side * 0.12f, d.seatHeight - 0.14f, g.seatFrontZ - 0.02f);
+                // The top rails run inside the tank and show again below its rear.
+                var top0 = g.headTop + new Vector3(side * 0.045f, -0.08f, -0.03f);
+                var top1 = new Vector3(side * 0.12f, d.seatHeight - 0.15f, g.seatFrontZ - 0.02f);
                 var bot0 = g.headBottom + new Vector3(side * 0.04f, 0.01f, -0.01f);
                 var bot1 = new Vector3(side * 0.13f, p.Y + 0.02f, p.Z + 0.02f);
                 s.Tube(top0, top1, 0.013f, 8);

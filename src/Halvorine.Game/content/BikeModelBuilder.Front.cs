@@ -189,7 +189,7 @@ public static partial class BikeModelBuilder
                 // A round lamp on the fork with the clocks above it.
                 var c = g.headBottom + g.axisForward * 0.17f - g.axisUp * 0.02f;
                 steer.slot = d.engine == EngineStyle.VTwin ? Chrome : Dark;
-                steer.EllipsoidPatch(c - new Vector3(0, 0, 0.02f), new Vector3(0.095f, 0.095f, 0.075f), Quaternion.Identity, 18, 8, 0.25f, 1.25f, 0f, 1f);
+                steer.EllipsoidPatch(c - new Vector3(0, 0, 0.02f), new Vector3(0.095f, 0.095f, 0.075f), Quaternion.Identity, 18, 8, 0.25f, 0.75f, 0f, 1f);
                 lamp.EllipsoidPatch(c - new Vector3(0, 0, 0.012f), new Vector3(0.088f, 0.088f, 0.04f), Quaternion.Identity, 18, 8, -0.25f, 0.25f, 0f, 1f);
                 parts.headLight = Lamp("Head light", parts.steerPivot, lamp, headMat);
                 steer.slot = FrameSlot;

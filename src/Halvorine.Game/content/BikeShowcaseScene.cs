@@ -20,17 +20,18 @@ public static class BikeShowcaseScene
         new GameObject(Name);
         Stage();
         var designs = BikeDesigns.All;
-        const float spacing = 2.2f;
+        const float spacing = 2.0f;
         for (int i = 0; i < designs.Length; i++)
         {
             var pos = new Vector3((i - (designs.Length - 1) * 0.5f) * spacing, 0, 0);
             var parts = BikeModelBuilder.Build(designs[i], null, pos, Transform.FromEuler(0, -28f, 0));
             var passenger = designs[i].passengerSeat && i == 1 ? RiderLooks.Passengers[0] : null;
             if (designs[i].id == "Chopper") passenger = RiderLooks.Passengers[1];
-            BikeRiders.Mount(parts, RiderLooks.Riders[i % RiderLooks.Riders.Length], passenger);
+            var rider = designs[i].lightBar ? RiderLooks.Riders[3] : RiderLooks.Riders[i % 3];
+            BikeRiders.Mount(parts, rider, passenger);
             yield return (i + 1) / (float)designs.Length;
         }
-        Camera(new Vector3(4.6f, 2.3f, 7.6f), new Vector3(-0.6f, 0.7f, 0f), 42f);
+        Camera(new Vector3(1.2f, 1.7f, 9.6f), new Vector3(0.5f, 0.75f, 0f), 44f);
     }
 
     public static IEnumerator BuildCloseup()
