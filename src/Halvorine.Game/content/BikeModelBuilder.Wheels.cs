@@ -16,7 +16,7 @@ public static partial class BikeModelBuilder
         float rimR = radius - height;
 
         // Tyre: a rounded section turned about the axle; the crown carries the tread.
-        const int loopN = 18;
+        const int loopN = 14;
         var loop = new Vector2[loopN];
         var tyreCentre = new Vector2(radius - height * 0.55f, 0);
         for (int j = 0; j < loopN; j++)
@@ -28,7 +28,7 @@ public static partial class BikeModelBuilder
             float ax = MathF.Sign(sn) * MathF.Pow(MathF.Abs(sn), 0.6f) * width * 0.5f;
             loop[j] = tyreCentre + new Vector2(rr, ax);
         }
-        int steps = d.knobbly ? 80 : 60;
+        int steps = d.knobbly ? 64 : 48;
         bool knobbly = d.knobbly;
         float crownR = radius - height * 0.25f;
         float halfW = width * 0.5f;
@@ -62,7 +62,7 @@ public static partial class BikeModelBuilder
             float c = MathF.Cos(a), sn = MathF.Sin(a);
             rimLoop[j] = rimCentre + new Vector2(MathF.Sign(c) * MathF.Pow(MathF.Abs(c), 0.5f) * 0.02f, MathF.Sign(sn) * MathF.Pow(MathF.Abs(sn), 0.5f) * halfW * 0.78f);
         }
-        s.Revolve(rimLoop, rimCentre, 48);
+        s.Revolve(rimLoop, rimCentre, 40);
 
         // Hub.
         float hubW = MathF.Max(0.05f, halfW * 0.75f);

@@ -31,7 +31,7 @@ public static class BikeShowcaseScene
             BikeRiders.Mount(parts, rider, passenger);
             yield return (i + 1) / (float)designs.Length;
         }
-        Camera(new Vector3(1.2f, 1.7f, 9.6f), new Vector3(0.5f, 0.75f, 0f), 44f);
+        Camera(new Vector3(0.9f, 2.1f, 11.2f), new Vector3(0.3f, 0.6f, 0f), 44f);
     }
 
     public static IEnumerator BuildCloseup()

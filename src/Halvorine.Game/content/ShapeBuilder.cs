@@ -291,7 +291,7 @@ internal sealed class ShapeBuilder
     }
 
     /// <summary>An ellipsoid with semi-axes <paramref name="radii"/> along the rotated X, Y and Z.</summary>
-    public void Ellipsoid(Vector3 centre, Vector3 radii, Quaternion rotation, int sides = 16, int rings = 10)
+    public void Ellipsoid(Vector3 centre, Vector3 radii, Quaternion rotation, int sides = 14, int rings = 8)
     {
         EllipsoidPatch(centre, radii, rotation, sides, rings, 0f, 1f, 0f, 1f);
     }
