@@ -34,18 +34,25 @@ public static class BikeRiders
             Log.Warning($"bike '{parts.design.id}' has no passenger seat; the passenger stays off");
             return pose;
         }
+        var pp = MountPassenger(parts, passenger, bones.hipHoldL, bones.hipHoldR);
+        passengerPose = pp;
+        return pose;
+    }
+
+    /// <summary>Seats a passenger on a bike that has a pillion seat, its hands on the given holds.</summary>
+    public static RiderPose MountPassenger(BikeParts parts, RiderLook passenger, Transform? leftHold, Transform? rightHold)
+    {
         var pb = HumanFigureBuilder.Build("Passenger", passenger, parts.chassis);
         var pp = pb.root.gameObject.AddComponent<RiderPose>();
         pp.bones = pb;
         pp.seat = parts.passengerSeatPoint;
-        pp.leftHandTarget = bones.hipHoldL;
-        pp.rightHandTarget = bones.hipHoldR;
+        pp.leftHandTarget = leftHold ?? parts.passengerLeftHold;
+        pp.rightHandTarget = rightHold ?? parts.passengerRightHold;
         pp.leftFootTarget = parts.passengerLeftPeg;
         pp.rightFootTarget = parts.passengerRightPeg;
         pp.torsoLean = MathF.Max(5f, parts.design.torsoLean * 0.7f);
         pp.footPitch = 12f;
         pp.Pose();
-        passengerPose = pp;
-        return pose;
+        return pp;
     }
 }

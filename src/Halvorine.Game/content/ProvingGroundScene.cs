@@ -25,6 +25,7 @@ public static class ProvingGroundScene
         SpawnPoints.Clear();
         SetLook();
         new GameObject("TrafficManager").AddComponent<AIContoller>();
+        PaintLibrary.Fill(new GameObject("VPM").AddComponent<Garage.VPM>());
         var ground = SolidBox("Ground", Lit(Color.white, 0.15f, 0f, GridTexture(), 150f), new Vector3(0f, -0.5f, 0f), Vector3.Zero, new Vector3(600f, 1f, 600f));
         ground.GetComponent<MeshRenderer>()!.castShadows = false;
         yield return 0.3f;

@@ -15,6 +15,8 @@ public partial class BikeAnimation : Component
     public Transform? bikerRoot;
     public Animator? animator;
     public CarController? bike;
+    /// <summary>Poses the limbs on the seat while riding; stopped while the figure is a ragdoll.</summary>
+    public Characters.RiderPose? pose;
     /// <summary>Kept by the rider each frame; the bike only reads it.</summary>
     public bool canWheelie;
     /// <summary>The figure's own lean offset.</summary>
@@ -44,12 +46,13 @@ public partial class BikeAnimation : Component
     {
         if (active == ragdollOn) return;
         ragdollOn = active;
+        if (pose != null) pose.posing = !active;
         if (active)
         {
             ragdollShape = gameObject.AddComponent<CapsuleCollider>();
             ragdollShape.radius = 0.25f;
             ragdollShape.height = 1.6f;
-            ragdollShape.center = new Vector3(0f, 0.4f, 0f);
+            ragdollShape.center = new Vector3(0f, 0.2f, 0f);
             ragdoll = gameObject.AddComponent<Rigidbody>();
             ragdoll.mass = ragdollMass;
             ragdoll.isKinematic = false;

@@ -51,8 +51,7 @@ public sealed partial class CarController
     }
 
     /// <summary>The bike's look decides whether a passenger rides; without a look, one rides if the bike has one.</summary>
-    public Func<bool>? friendChosen;
-    bool FriendChosen() => friendChosen?.Invoke() ?? friend != null;
+    bool FriendChosen() => VP != null ? VP.currentFriend != 0 : friend != null;
 
     static void ThrowOff(BikeAnimation? figure)
     {

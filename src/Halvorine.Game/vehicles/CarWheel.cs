@@ -8,8 +8,9 @@ namespace Halvorine.Game.Vehicles;
 public sealed partial class CarWheel : Component
 {
     public WheelCollider? wheelCollider;
-    /// <summary>The drawn wheel, put where the suspension holds it and turned with its spin.</summary>
+    /// <summary>The drawn wheel, turned about its axle with the spin (the model's hierarchy steers and leans it).</summary>
     public Transform? wheelModel;
+    float spinAngle;
 
     /// <summary>True while the wheel touches the ground.</summary>
     public bool hasHit;
@@ -24,8 +25,7 @@ public sealed partial class CarWheel : Component
     protected override void LateUpdate()
     {
         if (wheelCollider == null || wheelModel == null) return;
-        wheelCollider.GetWorldPose(out Vector3 pos, out Quaternion rot);
-        wheelModel.Position = pos;
-        wheelModel.Rotation = rot;
+        spinAngle = Mathx.Repeat(spinAngle + wheelCollider.rpm / 60f * 360f * Time.deltaTime, 360f);
+        wheelModel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle * Mathx.Deg2Rad);
     }
 }

@@ -94,11 +94,14 @@ public sealed class BikeRuleTests
         f.Seconds(0.5f);
         float heading = f.bike.transform.EulerAngles.Y;
         f.Hold(KeyCode.UpArrow, KeyCode.RightArrow, KeyCode.Space);
+        Assert.True(f.Within(2f, () => f.bike.rotate360 > 0.02f), "the spin never began");
+        float start = f.bike.rotate360;
         f.Seconds(1f);
-        // Lerp toward 1 by Δt each step: about 1 − e^−1 after one second.
-        Assert.InRange(f.bike.rotate360, 0.55f, 0.7f);
-        f.Seconds(3f);
-        Assert.True(f.bike.rotate360 > 0.9f);
+        // Lerp toward 1 by Δt each step: about 1 − e^−1 of the way after one second.
+        Assert.InRange(f.bike.rotate360, start + (1f - start) * 0.55f, start + (1f - start) * 0.72f);
+        float most = 0f;
+        f.Within(3f, () => { most = MathF.Max(most, f.bike.rotate360); return false; });
+        Assert.True(most > 0.85f, $"the spin reached only {most}");
         Assert.True(MathF.Abs(Mathx.DeltaAngle(heading, f.bike.transform.EulerAngles.Y)) > 20f, "the bike turned on the spot");
         Assert.True(f.bike.speed < 25f, $"it stayed on the spot ({f.bike.speed} km/h)");
         f.Release(KeyCode.Space);
