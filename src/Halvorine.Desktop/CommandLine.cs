@@ -24,6 +24,9 @@ static class CommandLine
           --frames N               draw N frames, then exit
           --record-audio FILE.wav  write the final audio mix to a WAV file
           --seed N                 seed the random source, so runs repeat exactly
+          --quality N              graphics quality 1 Low, 2 Medium, 3 High, 4 Ultra
+          --bench-render           time the ride scene's drawing at every quality level and
+                                   a bare drawing of the same meshes, print the figures, exit
         """;
 
     /// <summary>Parses against the real environment and home folder.</summary>
@@ -35,8 +38,8 @@ static class CommandLine
         options = new HostOptions();
         error = "";
 
-        bool fullscreen = false;
-        int? width = null, height = null, frames = null, seed = null;
+        bool fullscreen = false, benchRender = false;
+        int? width = null, height = null, frames = null, seed = null, quality = null;
         string? dataDir = null, scene = null, screenshot = null, record = null;
 
         for (int i = 0; i < args.Count; i++)
@@ -77,6 +80,14 @@ static class CommandLine
                     if (!Value(args, ref i, name, inline, out var f, out error) || !Int(name, f, 1, MaxFrames, out int fv, out error)) return false;
                     frames = fv;
                     break;
+                case "--bench-render":
+                    if (inline != null) return Fail($"{name} takes no value", out error);
+                    benchRender = true;
+                    break;
+                case "--quality":
+                    if (!Value(args, ref i, name, inline, out var ql, out error) || !Int(name, ql, 1, 4, out int qv, out error)) return false;
+                    quality = qv - 1;
+                    break;
                 case "--seed":
                     if (!Value(args, ref i, name, inline, out var s, out error) || !Int(name, s, int.MinValue, int.MaxValue, out int sv, out error)) return false;
                     seed = sv;
@@ -116,6 +127,8 @@ static class CommandLine
             frames = frames,
             recordAudioPath = record,
             seed = seed,
+            quality = quality,
+            benchRender = benchRender,
         };
         return true;
     }

@@ -15,7 +15,7 @@ namespace Halvorine.Desktop;
 /// The window and its frame loop: input into the engine, one engine frame, then the drawing the
 /// engine asks for (3D scene, widgets, immediate-mode GUI).
 /// </summary>
-sealed unsafe class DesktopHost
+sealed unsafe partial class DesktopHost
 {
     const int MinWidth = 320;
     const int MinHeight = 180;
@@ -40,6 +40,8 @@ sealed unsafe class DesktopHost
     bool screenshotTaken;
     bool screenshotFailed;
     int drawFailures;
+    int benchResult;
+    double uiMs;
     volatile bool stopSignalled;
 
     public DesktopHost(HostOptions options)
@@ -93,10 +95,13 @@ sealed unsafe class DesktopHost
             sceneRenderer.UseFonts(uiRenderer.fonts);
             loop.Draw = drawFrame;
 
-            GameSetup.Start(loop, options.scene, options.seed);
+            if (options.benchRender) platform.unpaced = true;
+            GameSetup.Start(loop, options.benchRender ? options.scene ?? "2" : options.scene, options.seed);
             started = true;
+            if (options.quality is int level) platform.SetQualityLevel(level, true);
 
-            RunFrames();
+            if (options.benchRender) benchResult = RunRenderBench();
+            else RunFrames();
         }
         finally
         {
@@ -110,6 +115,7 @@ sealed unsafe class DesktopHost
             Raylib.CloseWindow();
         }
 
+        if (options.benchRender) return benchResult;
         if (options.screenshotPath != null)
         {
             if (screenshotTaken) return 0;
@@ -205,9 +211,11 @@ sealed unsafe class DesktopHost
         try
         {
             sceneRenderer!.Draw(width, height);
+            long ui = GpuClock.Mark();
             uiRenderer!.Draw(width, height);
             loop!.RunGuiPass();
             uiRenderer.DrawGui(width, height);
+            uiMs = GpuClock.Ms(ui, GpuClock.Mark());
         }
         catch (Exception e)
         {

@@ -118,9 +118,12 @@ sealed class DesktopPlatform : IPlatform
 
     public int EffectiveFrameRate => frameRate <= 0 ? DefaultFrameRate : Math.Min(frameRate, MaxFrameRate);
 
+    /// <summary>Draw as fast as the machine can, whatever the game asks (the render benchmark).</summary>
+    public bool unpaced { get; set; }
+
     public void ApplyFrameRate()
     {
-        if (windowReady) Raylib.SetTargetFPS(EffectiveFrameRate);
+        if (windowReady) Raylib.SetTargetFPS(unpaced ? 0 : EffectiveFrameRate);
     }
 
     public bool keepScreenAwake

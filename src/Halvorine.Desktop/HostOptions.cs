@@ -30,4 +30,10 @@ sealed class HostOptions
     public string? recordAudioPath { get; init; }
 
     public int? seed { get; init; }
+
+    /// <summary>Quality level 0..3 to start at (the command line takes 1..4), or null for the saved one.</summary>
+    public int? quality { get; init; }
+
+    /// <summary>Time the ride scene's drawing and a bare drawing of the same meshes, print the figures, exit.</summary>
+    public bool benchRender { get; init; }
 }

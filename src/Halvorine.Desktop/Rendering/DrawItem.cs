@@ -16,4 +16,10 @@ struct DrawItem
 
     /// <summary>Squared distance from the eye to the renderer's bounds centre.</summary>
     public float distance;
+
+    /// <summary>Squared distance from the eye to the nearest point of the bounds: 0 inside them.</summary>
+    public float near;
+
+    /// <summary>The renderer's world box, to tell which lamps reach it.</summary>
+    public Bounds bounds;
 }

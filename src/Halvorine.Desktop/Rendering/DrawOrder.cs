@@ -1,8 +1,9 @@
 namespace Halvorine.Desktop.Rendering;
 
 /// <summary>
-/// Sort orders for draw lists: opaque near to far (hidden pixels are skipped early), transparent
-/// far to near. Kept as cached delegates: sorting with them allocates nothing.
+/// Sort orders for draw lists: opaque near to far by the nearest point of their bounds (hidden
+/// pixels are skipped early; a big merged mesh around the eye goes first), transparent far to near
+/// by centre. Kept as cached delegates: sorting with them allocates nothing.
 /// </summary>
 static class DrawOrder
 {
@@ -12,7 +13,9 @@ static class DrawOrder
     static int CompareNearFirst(DrawItem a, DrawItem b)
     {
         int q = a.material.renderQueue.CompareTo(b.material.renderQueue);
-        return q != 0 ? q : a.distance.CompareTo(b.distance);
+        if (q != 0) return q;
+        int n = a.near.CompareTo(b.near);
+        return n != 0 ? n : a.distance.CompareTo(b.distance);
     }
 
     static int CompareFarFirst(DrawItem a, DrawItem b)

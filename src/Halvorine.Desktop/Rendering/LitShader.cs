@@ -42,8 +42,11 @@ sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// Features are compiled in, not branched on: the software rasteriser runs both sides of a
+    /// branch for every pixel, so a feature switched off by a uniform costs as much as one in use.
+    /// </summary>
     const string Fragment = """
-        #version 330
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
@@ -62,112 +65,113 @@ sealed unsafe class LitShader : IDisposable
         uniform vec4 lampPos[4];       // position, range
         uniform vec4 lampColor[4];     // colour × intensity, cos of the outer cone (-2: all round)
         uniform vec4 lampDir[4];       // spot direction, cos of the inner cone
-        uniform int fogMode;           // 0 none, 1 linear, 2 exponential
         uniform vec3 fogParams;        // start, end, density
         uniform vec3 fogColor;
-        uniform int shadowMode;        // 0 none, 1 one sample, 2 filtered
         uniform vec3 shadowParams;     // texel size, bias, fade start (0..1 of the box)
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 
+        #if SHADOWS > 0
         float sunShadow(vec3 n)
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = clamp(1.0 - dot(n, sunDir), 0.0, 1.0);
             float bias = shadowParams.y * (1.0 + 3.0 * slope);
+        #if SHADOWS == 1
+            float lit = p.z - bias > texture(texture1, p.xy).r ? 0.0 : 1.0;
+        #else
             float lit = 0.0;
-            if (shadowMode == 1)
-            {
-                lit = p.z - bias > texture(texture1, p.xy).r ? 0.0 : 1.0;
-            }
-            else
-            {
-                for (int x = -2; x <= 2; x++)
-                    for (int y = -2; y <= 2; y++)
-                    {
-                        vec2 o = vec2(x, y) * shadowParams.x;
-                        lit += p.z - bias > texture(texture1, p.xy + o).r ? 0.0 : 1.0;
-                    }
-                lit /= 25.0;
-            }
-            // Fade out toward the edge of the shadow box so its end is not a hard line.
+            for (int x = -2; x <= 2; x++)
+                for (int y = -2; y <= 2; y++)
+                {
+                    vec2 o = vec2(x, y) * shadowParams.x;
+                    lit += p.z - bias > texture(texture1, p.xy + o).r ? 0.0 : 1.0;
+                }
+            lit /= 25.0;
+        #endif
+            // Fade out toward the edge of the shadow box so its end is not a hard line; nothing past it.
             vec2 edge = abs(p.xy * 2.0 - 1.0);
             float fade = smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y));
-            return mix(lit, 1.0, fade);
+            return (edge.x >= 1.0 || edge.y >= 1.0 || p.z >= 1.0) ? 1.0 : mix(lit, 1.0, fade);
         }
+        #endif
 
         void main()
         {
             vec4 tex = texture(texture0, vec2(fragUv.x, 1.0 - fragUv.y));
             vec4 base = tex * colDiffuse * fragColor;
             vec3 albedo = toLinear(base.rgb);
-            vec3 color;
-            if (surface.z < 0.5)
-            {
-                color = albedo + emission;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 v = normalize(viewPos - fragPos);
-                float metallic = surface.x, gloss = surface.y;
-                float shininess = mix(6.0, 300.0, gloss * gloss);
-                float specStrength = mix(0.04, 1.0, metallic) * gloss * (shininess + 8.0) / 25.0;
-                vec3 specTint = mix(vec3(1.0), albedo, metallic);
-                vec3 diffuse = albedo * (1.0 - 0.85 * metallic);
+        #if LIT == 0
+            vec3 color = albedo + emission;
+        #else
+            vec3 n = normalize(fragNormal);
+            float metallic = surface.x;
+            vec3 diffuse = albedo * (1.0 - 0.85 * metallic);
+        #if SPECULAR
+            vec3 v = normalize(viewPos - fragPos);
+            float gloss = surface.y;
+            float shininess = mix(6.0, 300.0, gloss * gloss);
+            float specStrength = mix(0.04, 1.0, metallic) * gloss * (shininess + 8.0) / 25.0;
+            vec3 specTint = mix(vec3(1.0), albedo, metallic);
+        #endif
 
-                float up = n.y * 0.5 + 0.5;
-                color = diffuse * ambient * mix(0.55, 1.1, up);
+            float up = n.y * 0.5 + 0.5;
+            vec3 color = diffuse * ambient * mix(0.55, 1.1, up);
 
-                float ndl = dot(n, sunDir);
-                if (ndl > 0.0)
-                {
-                    float shadow = (shadowMode > 0 && surface.w > 0.5) ? sunShadow(n) : 1.0;
-                    vec3 h = normalize(sunDir + v);
-                    float spec = pow(max(dot(n, h), 0.0), shininess) * specStrength;
-                    color += (diffuse * ndl + specTint * spec * ndl) * sunColor * shadow;
-                }
-                for (int i = 0; i < 4; i++)
-                {
-                    if (i >= lampCount) break;
-                    vec3 d = lampPos[i].xyz - fragPos;
-                    float dist = length(d);
-                    float range = lampPos[i].w;
-                    if (dist >= range) continue;
-                    vec3 l = d / max(dist, 1e-4);
-                    float k = 1.0 - (dist * dist) / (range * range);
-                    float atten = k * k / (1.0 + dist * dist * 0.15);
-                    if (lampColor[i].w > -1.5)
-                    {
-                        float c = dot(-l, lampDir[i].xyz);
-                        atten *= smoothstep(lampColor[i].w, lampDir[i].w, c);
-                    }
-                    float nl = max(dot(n, l), 0.0);
-                    vec3 h = normalize(l + v);
-                    float spec = pow(max(dot(n, h), 0.0), shininess) * specStrength;
-                    color += (diffuse * nl + specTint * spec * nl) * lampColor[i].rgb * atten;
-                }
-                color += emission;
-            }
-
-            if (fogMode > 0)
+            float ndl = max(dot(n, sunDir), 0.0);
+        #if SHADOWS > 0
+            float shadow = surface.w > 0.5 ? sunShadow(n) : 1.0;
+        #else
+            float shadow = 1.0;
+        #endif
+        #if SPECULAR
+            vec3 hs = normalize(sunDir + v);
+            float spec = pow(max(dot(n, hs), 0.0), shininess) * specStrength;
+            color += (diffuse + specTint * spec) * (ndl * shadow) * sunColor;
+        #else
+            color += diffuse * (ndl * shadow) * sunColor;
+        #endif
+        #if LAMPS
+            for (int i = 0; i < 4; i++)
             {
-                float dist = length(viewPos - fragPos);
-                float f = fogMode == 1
-                    ? clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0)
-                    : exp(-fogParams.z * dist);
-                color = mix(fogColor, color, f);
+                if (i >= lampCount) break;
+                vec3 d = lampPos[i].xyz - fragPos;
+                float dist2 = dot(d, d);
+                float range = lampPos[i].w;
+                float k = max(1.0 - dist2 / (range * range), 0.0);
+                vec3 l = d * inversesqrt(max(dist2, 1e-8));
+                float atten = k * k / (1.0 + dist2 * 0.15);
+                if (lampColor[i].w > -1.5) atten *= smoothstep(lampColor[i].w, lampDir[i].w, dot(-l, lampDir[i].xyz));
+                float nl = max(dot(n, l), 0.0);
+        #if SPECULAR
+                vec3 h = normalize(l + v);
+                float lspec = pow(max(dot(n, h), 0.0), shininess) * specStrength;
+                color += (diffuse + specTint * lspec) * (nl * atten) * lampColor[i].rgb;
+        #else
+                color += diffuse * (nl * atten) * lampColor[i].rgb;
+        #endif
             }
+        #endif
+            color += emission;
+        #endif
+
+        #if FOG == 1
+            float f = clamp((fogParams.y - length(viewPos - fragPos)) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            color = mix(fogColor, color, f);
+        #elif FOG == 2
+            color = mix(fogColor, color, exp(-fogParams.z * length(viewPos - fragPos)));
+        #endif
             finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / 2.2)), base.a);
         }
         """;
 
-    public LitShader()
+    /// <summary>One compiled form of the shader.</summary>
+    public LitShader(in LitVariant variant)
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(shader)) Halvorine.Engine.Core.Log.Error("the lit shader did not compile; drawing with the default one");
+        string defines = $"#version 330\n#define LIT {(variant.lit ? 1 : 0)}\n#define SHADOWS {variant.shadows}\n#define LAMPS {(variant.lamps ? 1 : 0)}\n#define SPECULAR {(variant.specular ? 1 : 0)}\n#define FOG {variant.fog}\n";
+        shader = Raylib.LoadShaderFromMemory(Vertex, defines + Fragment);
+        if (!Raylib.IsShaderValid(shader)) Halvorine.Engine.Core.Log.Error($"the lit shader ({variant}) did not compile; drawing with the default one");
         // The shadow map travels in material slot 1, bound by Raylib to "texture1".
         emission = Loc("emission");
         surface = Loc("surface");
@@ -179,10 +183,8 @@ sealed unsafe class LitShader : IDisposable
         lampPos = Loc("lampPos");
         lampColor = Loc("lampColor");
         lampDir = Loc("lampDir");
-        fogMode = Loc("fogMode");
         fogParams = Loc("fogParams");
         fogColor = Loc("fogColor");
-        shadowMode = Loc("shadowMode");
         shadowParams = Loc("shadowParams");
         lightVP = Loc("lightVP");
         uvTransform = Loc("uvTransform");
@@ -190,24 +192,27 @@ sealed unsafe class LitShader : IDisposable
 
     public Shader shader { get; }
 
+    /// <summary>The frame these uniforms were last set for; set once per frame, on first use.</summary>
+    public int frame { get; set; } = -1;
+
     readonly int emission, surface, viewPos, sunDir, sunColor, ambient, lampCount, lampPos, lampColor, lampDir;
-    readonly int fogMode, fogParams, fogColor, shadowMode, shadowParams, lightVP, uvTransform;
+    readonly int fogParams, fogColor, shadowParams, lightVP, uvTransform;
 
     int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 
-    public void SetFrame(Vector3 eye, Vector3 toSun, Vector3 sunLinear, Vector3 ambientLinear, int fog, Vector3 fogValues, Vector3 fogLinear)
+    public void SetFrame(Vector3 eye, Vector3 toSun, Vector3 sunLinear, Vector3 ambientLinear, Vector3 fogValues, Vector3 fogLinear)
     {
         SetVec3(viewPos, eye);
         SetVec3(sunDir, toSun);
         SetVec3(sunColor, sunLinear);
         SetVec3(ambient, ambientLinear);
-        SetInt(fogMode, fog);
         SetVec3(fogParams, fogValues);
         SetVec3(fogColor, fogLinear);
     }
 
     public void SetLamps(int count, Vector4* positions, Vector4* colors, Vector4* directions)
     {
+        if (lampCount < 0) return;
         SetInt(lampCount, count);
         if (count <= 0) return;
         Raylib.SetShaderValueV(shader, lampPos, positions, ShaderUniformDataType.Vec4, count);
@@ -215,9 +220,8 @@ sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueV(shader, lampDir, directions, ShaderUniformDataType.Vec4, count);
     }
 
-    public void SetShadows(int mode, Matrix4x4 lightViewProjection, Vector3 parameters)
+    public void SetShadows(Matrix4x4 lightViewProjection, Vector3 parameters)
     {
-        SetInt(shadowMode, mode);
         Raylib.SetShaderValueMatrix(shader, lightVP, lightViewProjection);
         SetVec3(shadowParams, parameters);
     }

@@ -7,8 +7,8 @@ readonly struct QualityProfile
     public float renderScale { get; init; }
     public int maxLamps { get; init; }
 
-    /// <summary>Draw distance stops where the fog is solid (nothing past it can be seen anyway).</summary>
-    public bool clipAtFog { get; init; }
+    /// <summary>Sun and lamp highlights; without them surfaces are lit by their diffuse colour only.</summary>
+    public bool specular { get; init; }
 
     /// <summary>Shadow map size in texels; 0 for no shadows.</summary>
     public int shadowSize { get; init; }
@@ -21,9 +21,9 @@ readonly struct QualityProfile
 
     public static QualityProfile For(int level) => level switch
     {
-        <= 0 => new QualityProfile { renderScale = 0.6f, maxLamps = 0, clipAtFog = true },
-        1 => new QualityProfile { renderScale = 1f, maxLamps = LitShader.MaxLamps, clipAtFog = true },
-        2 => new QualityProfile { renderScale = 1f, maxLamps = LitShader.MaxLamps, shadowSize = 2048, shadowRange = 40f },
-        _ => new QualityProfile { renderScale = 1f, maxLamps = LitShader.MaxLamps, shadowSize = 4096, shadowRange = 60f, softShadows = true },
+        <= 0 => new QualityProfile { renderScale = 0.6f, maxLamps = 0 },
+        1 => new QualityProfile { renderScale = 1f, maxLamps = LitShader.MaxLamps, specular = true },
+        2 => new QualityProfile { renderScale = 1f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 2048, shadowRange = 40f },
+        _ => new QualityProfile { renderScale = 1f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 4096, shadowRange = 60f, softShadows = true },
     };
 }

@@ -16,34 +16,56 @@ sealed unsafe class SceneRenderer : IDisposable
 {
     readonly MeshCache meshes = new();
     readonly TextureCache textures = new();
-    readonly LitShader lit = new();
+    readonly LitShader?[] variants = new LitShader?[LitVariant.Count];
     readonly SkyDome sky = new();
     readonly ShadowMap shadowMap = new();
     readonly BikeSurface bike = new();
     SceneTextDrawer? texts;
-    readonly RlMaterial surface;
+    RlMaterial surface;
     readonly List<DrawItem> opaque = new();
     readonly List<DrawItem> transparent = new();
     readonly List<DrawItem> casters = new();
     readonly Light?[] lamps = new Light?[LitShader.MaxLamps];
     readonly float[] lampScore = new float[LitShader.MaxLamps];
+    readonly Vector4[] lampPos = new Vector4[LitShader.MaxLamps];
+    readonly Vector4[] lampCol = new Vector4[LitShader.MaxLamps];
+    readonly Vector4[] lampDir = new Vector4[LitShader.MaxLamps];
+    readonly Vector4[] subsetPos = new Vector4[LitShader.MaxLamps];
+    readonly Vector4[] subsetCol = new Vector4[LitShader.MaxLamps];
+    readonly Vector4[] subsetDir = new Vector4[LitShader.MaxLamps];
+    readonly int[] variantLamps = new int[LitVariant.Count];
+
+    // This frame's values, handed to each shader form the first time it draws.
+    int frameNumber, lampCount, fogMode, shadowMode;
+    bool specular;
+    Vector3 frameEye, frameToSun, frameSun, frameAmbient, frameFog, frameFogColor, frameShadowParams;
+    Matrix4x4 frameShadowVp;
     RenderTexture2D lowRes;
+    RenderStats frameStats;
     Camera3D placeholder = new() { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45f, Projection = CameraProjection.Perspective };
 
     /// <summary>Created after the window exists.</summary>
     public SceneRenderer()
     {
         surface = Raylib.LoadMaterialDefault();
-        surface.Shader = lit.shader;
     }
 
     /// <summary>3D texts draw with the interface's fonts; without them they are not drawn.</summary>
     public void UseFonts(Halvorine.Desktop.UI.FontSet fonts) => texts = new SceneTextDrawer(fonts);
 
+    /// <summary>What the last frame drew; pass times only while <see cref="GpuClock.enabled"/>.</summary>
+    public RenderStats stats => frameStats;
+
+    internal MeshCache meshCache => meshes;
+    internal TextureCache textureCache => textures;
+
     /// <summary>Draws one frame into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height)
     {
+        frameStats = default;
+        frameNumber++;
         if (width <= 0 || height <= 0) return;
+        long t0 = GpuClock.Mark();
         meshes.BeginFrame();
         textures.BeginFrame();
         bike.BeginFrame();
@@ -60,7 +82,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Quaternion camRot = ct.Rotation;
         float aspect = width / (float)height;
         float near = cam.nearClipPlane;
-        float far = MathF.Max(near * 2f, VisibleDistance(cam.farClipPlane, q.clipAtFog));
+        float far = MathF.Max(near * 2f, VisibleDistance(cam.farClipPlane));
         var view = Frustum.Perspective(eye, camRot, cam.fieldOfView, aspect, near, far);
 
         var sun = RenderSettings.sun;
@@ -79,8 +101,12 @@ sealed unsafe class SceneRenderer : IDisposable
         }
 
         Collect(eye, view, shadows, casterBox);
+        long t1 = GpuClock.Mark();
+        frameStats.collectMs = GpuClock.Ms(t0, t1);
 
         if (shadows) DrawShadowMap(shadowCentre, lightRot, q.shadowRange, halfDepth);
+        long t2 = GpuClock.Mark();
+        frameStats.shadowMs = GpuClock.Ms(t1, t2);
 
         int w = width, h = height;
         bool scaled = q.renderScale < 0.999f;
@@ -99,10 +125,15 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(GlSpace.View(eye, camRot));
         GlSpace.CullEngineBackFaces();
 
-        if (cam.clearFlags == CameraClearFlags.Skybox) sky.Draw(meshes, eye, toSun, sunLight * 0.8f);
-
         SetFrameUniforms(eye, camRot, toSun, sunLight, q, shadows, shadowCentre, lightRot, halfDepth);
         for (int i = 0; i < opaque.Count; i++) DrawSurface(opaque[i], shadows);
+        long t3 = GpuClock.Mark();
+        frameStats.opaqueMs = GpuClock.Ms(t2, t3);
+
+        // After the opaque surfaces, so only the pixels they left open pay for the sky.
+        if (cam.clearFlags == CameraClearFlags.Skybox) sky.Draw(meshes, eye, toSun, sunLight * 0.8f);
+        long t4 = GpuClock.Mark();
+        frameStats.skyMs = GpuClock.Ms(t3, t4);
         if (transparent.Count > 0)
         {
             // Blend colour over what is behind; keep the target's alpha opaque.
@@ -113,6 +144,8 @@ sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
+        long t5 = GpuClock.Mark();
+        frameStats.transparentMs = GpuClock.Ms(t4, t5);
         texts?.Draw(eye, far);
         GlSpace.RestoreCulling();
         Raylib.EndMode3D();
@@ -124,12 +157,14 @@ sealed unsafe class SceneRenderer : IDisposable
             var dst = new Rectangle(0, 0, width, height);
             Raylib.DrawTexturePro(lowRes.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
         }
+        long t6 = GpuClock.Mark();
+        frameStats.textMs = GpuClock.Ms(t5, t6);
     }
 
-    /// <summary>The far plane: the camera's, or where linear or exponential fog has hidden everything.</summary>
-    static float VisibleDistance(float far, bool clipAtFog)
+    /// <summary>The far plane: the camera's, or where linear or exponential fog has hidden everything (nothing past it shows).</summary>
+    static float VisibleDistance(float far)
     {
-        if (!clipAtFog || !RenderSettings.fog) return far;
+        if (!RenderSettings.fog) return far;
         float fogged = RenderSettings.fogMode == FogMode.Linear
             ? RenderSettings.fogEndDistance * 1.02f
             : RenderSettings.fogDensity > 0f ? 5.6f / RenderSettings.fogDensity : far;
@@ -142,6 +177,7 @@ sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         casters.Clear();
         var all = MeshRenderer.all;
+        frameStats.renderers = all.Count;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
@@ -150,7 +186,11 @@ sealed unsafe class SceneRenderer : IDisposable
             var b = r.bounds;
             bool inView = view.Intersects(b);
             bool casts = shadows && r.castShadows && casterBox.Intersects(b);
-            if (!inView && !casts) continue;
+            if (!inView && !casts)
+            {
+                frameStats.culled++;
+                continue;
+            }
             var gpu = meshes.Get(mesh);
             if (gpu == null) continue;
             var item = new DrawItem
@@ -158,7 +198,9 @@ sealed unsafe class SceneRenderer : IDisposable
                 mesh = gpu,
                 model = GlSpace.ToRaylib(r.transform.LocalToWorld),
                 distance = Vector3.DistanceSquared(b.center, eye),
+                near = Vector3.DistanceSquared(Vector3.Clamp(eye, b.min, b.max), eye),
                 receiveShadows = r.receiveShadows,
+                bounds = b,
             };
             for (int s = 0; s < gpu.subMeshes.Length; s++)
             {
@@ -202,7 +244,12 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             var c = casters[i];
             var parts = c.mesh.subMeshes[c.subMesh];
-            for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], mat, c.model);
+            for (int p = 0; p < parts.Length; p++)
+            {
+                Raylib.DrawMesh(parts[p], mat, c.model);
+                frameStats.shadowDrawCalls++;
+                frameStats.shadowTriangles += parts[p].TriangleCount;
+            }
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -212,43 +259,97 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void SetFrameUniforms(Vector3 eye, Quaternion camRot, Vector3 toSun, Vector3 sunLight, in QualityProfile q, bool shadows, Vector3 shadowCentre, Quaternion lightRot, float halfDepth)
     {
-        int fog = !RenderSettings.fog ? 0 : RenderSettings.fogMode == FogMode.Linear ? 1 : 2;
-        var fogValues = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
-        lit.SetFrame(eye, toSun, sunLight, Linear(RenderSettings.ambientLight), fog, fogValues, Linear(RenderSettings.fogColor));
+        fogMode = !RenderSettings.fog ? 0 : RenderSettings.fogMode == FogMode.Linear ? 1 : 2;
+        frameEye = eye;
+        frameToSun = toSun;
+        frameSun = sunLight;
+        frameAmbient = Linear(RenderSettings.ambientLight);
+        frameFog = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
+        frameFogColor = Linear(RenderSettings.fogColor);
+        specular = q.specular;
 
-        int count = PickLamps(eye, q.maxLamps);
-        Vector4* pos = stackalloc Vector4[LitShader.MaxLamps];
-        Vector4* col = stackalloc Vector4[LitShader.MaxLamps];
-        Vector4* dir = stackalloc Vector4[LitShader.MaxLamps];
-        for (int i = 0; i < count; i++)
+        lampCount = PickLamps(eye, q.maxLamps);
+        frameStats.lamps = lampCount;
+        for (int i = 0; i < lampCount; i++)
         {
             var l = lamps[i]!;
             var t = l.transform;
-            pos[i] = new Vector4(t.Position, MathF.Max(0.01f, l.range));
+            lampPos[i] = new Vector4(t.Position, MathF.Max(0.01f, l.range));
             bool spot = l.type == LightType.Spot;
             float outer = MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * MathF.PI / 360f);
             float inner = MathF.Cos(Math.Clamp(l.spotAngle * 0.8f, 0.5f, 179f) * MathF.PI / 360f);
-            col[i] = new Vector4(Linear(l.color) * l.intensity, spot ? outer : -2f);
-            dir[i] = new Vector4(t.Forward, inner);
+            lampCol[i] = new Vector4(Linear(l.color) * l.intensity, spot ? outer : -2f);
+            lampDir[i] = new Vector4(t.Forward, inner);
         }
-        lit.SetLamps(count, pos, col, dir);
-        int shadowMode = 0;
-        var shadowVp = Matrix4x4.Identity;
-        var shadowParams = Vector3.Zero;
+        shadowMode = 0;
+        frameShadowVp = Matrix4x4.Identity;
+        frameShadowParams = Vector3.Zero;
 
         if (shadows)
         {
             var vp = GlSpace.LightViewProjection(shadowCentre, lightRot, q.shadowRange, halfDepth, out _, out _);
             float bias = 0.06f / (2f * halfDepth);
             shadowMode = q.softShadows ? 2 : 1;
-            shadowVp = vp;
-            shadowParams = new Vector3(1f / shadowMap.size, bias, 0.8f);
+            frameShadowVp = vp;
+            frameShadowParams = new Vector3(1f / shadowMap.size, bias, 0.8f);
         }
-        lit.SetShadows(shadowMode, shadowVp, shadowParams);
         var depth = shadows ? shadowMap.depth : default;
         surface.Maps[(int)MaterialMapIndex.Metalness].Texture = depth;
-        bike.SetFrame(eye, camRot, toSun, sunLight, Linear(RenderSettings.ambientLight), fog, fogValues, Linear(RenderSettings.fogColor),
-            count, pos, col, dir, shadowMode, shadowVp, shadowParams, depth);
+        fixed (Vector4* pos = lampPos)
+        fixed (Vector4* col = lampCol)
+        fixed (Vector4* dir = lampDir)
+            bike.SetFrame(eye, camRot, toSun, sunLight, frameAmbient, fogMode, frameFog, frameFogColor,
+                lampCount, pos, col, dir, shadowMode, frameShadowVp, frameShadowParams, depth);
+    }
+
+    /// <summary>The shader form for a surface, with this frame's values set on it.</summary>
+    LitShader Variant(in LitVariant v)
+    {
+        int index = v.index;
+        var shader = variants[index] ??= new LitShader(v);
+        if (shader.frame != frameNumber)
+        {
+            shader.frame = frameNumber;
+            shader.SetFrame(frameEye, frameToSun, frameSun, frameAmbient, frameFog, frameFogColor);
+            shader.SetShadows(frameShadowVp, frameShadowParams);
+            variantLamps[index] = -1;
+        }
+        return shader;
+    }
+
+    /// <summary>The frame's lamps whose reach touches <paramref name="b"/>, one bit each.</summary>
+    int LampsReaching(in Bounds b)
+    {
+        int mask = 0;
+        var min = b.min;
+        var max = b.max;
+        for (int i = 0; i < lampCount; i++)
+        {
+            var p = lampPos[i];
+            var c = new Vector3(p.X, p.Y, p.Z);
+            float d2 = Vector3.DistanceSquared(Vector3.Clamp(c, min, max), c);
+            if (d2 < p.W * p.W) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    void UploadLamps(LitShader shader, int index, int mask)
+    {
+        if (variantLamps[index] == mask) return;
+        variantLamps[index] = mask;
+        int n = 0;
+        for (int i = 0; i < lampCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            subsetPos[n] = lampPos[i];
+            subsetCol[n] = lampCol[i];
+            subsetDir[n] = lampDir[i];
+            n++;
+        }
+        fixed (Vector4* pos = subsetPos)
+        fixed (Vector4* col = subsetCol)
+        fixed (Vector4* dir = subsetDir)
+            shader.SetLamps(n, pos, col, dir);
     }
 
     /// <summary>The lamps nearest to lighting what is in view: smallest distance beyond their reach.</summary>
@@ -280,6 +381,12 @@ sealed unsafe class SceneRenderer : IDisposable
     void DrawSurface(in DrawItem item, bool shadows)
     {
         var m = item.material;
+        var counted = item.mesh.subMeshes[item.subMesh];
+        for (int p = 0; p < counted.Length; p++)
+        {
+            frameStats.drawCalls++;
+            frameStats.triangles += counted[p].TriangleCount;
+        }
         if (BikeSurface.Draws(m))
         {
             bike.Draw(item, textures, shadows);
@@ -290,6 +397,11 @@ sealed unsafe class SceneRenderer : IDisposable
         map->Color = ToRl(m.color);
         var s = m.mainTextureScale;
         var o = m.mainTextureOffset;
+        int lampMask = m.lit ? LampsReaching(item.bounds) : 0;
+        var v = new LitVariant(m.lit, shadows && item.receiveShadows ? shadowMode : 0, lampMask != 0, specular, fogMode);
+        var lit = Variant(v);
+        if (lampMask != 0) UploadLamps(lit, v.index, lampMask);
+        surface.Shader = lit.shader;
         lit.SetSurface(
             Linear(m.emissionColor),
             new Vector4(Math.Clamp(m.metallic, 0f, 1f), Math.Clamp(m.smoothness, 0f, 1f), m.lit ? 1f : 0f, shadows && item.receiveShadows ? 1f : 0f),
@@ -324,7 +436,7 @@ sealed unsafe class SceneRenderer : IDisposable
         shadowMap.Dispose();
         bike.Dispose();
         sky.Dispose();
-        lit.Dispose();
+        foreach (var v in variants) v?.Dispose();
         textures.Dispose();
         meshes.Dispose();
     }

@@ -79,7 +79,7 @@ sealed unsafe class SkyDome : IDisposable
         var f = RenderSettings.fogColor;
         var fogValue = new Vector4(f.r, f.g, f.b, RenderSettings.fog ? 1f : 0f);
         Raylib.SetShaderValue(shader, fog, &fogValue, ShaderUniformDataType.Vec4);
-        Rlgl.DisableDepthTest();
+        // Drawn last at the far plane: the depth test keeps it behind everything already there.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var model = GlSpace.ToRaylib(Matrix4x4.CreateTranslation(eye));
@@ -87,7 +87,6 @@ sealed unsafe class SkyDome : IDisposable
         for (int i = 0; i < parts.Length; i++) Raylib.DrawMesh(parts[i], material, model);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);

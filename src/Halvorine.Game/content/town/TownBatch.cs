@@ -28,8 +28,8 @@ sealed class TownBatch
         return b;
     }
 
-    /// <summary>Makes the merged objects under <paramref name="parent"/>; solid materials get colliders.</summary>
-    public int Flush(Transform parent, HashSet<Material> solid)
+    /// <summary>Makes the merged objects under <paramref name="parent"/>; solid materials get colliders, flat ones cast no shadow.</summary>
+    public int Flush(Transform parent, HashSet<Material> solid, HashSet<Material> flat)
     {
         int made = 0;
         foreach (var key in order)
@@ -43,7 +43,7 @@ sealed class TownBatch
             go.AddComponent<MeshFilter>().mesh = mesh;
             var r = go.AddComponent<MeshRenderer>();
             r.material = mat;
-            r.castShadows = !mat.transparent && mat != null && mat.lit;
+            r.castShadows = !mat.transparent && mat.lit && !flat.Contains(mat);
             if (solid.Contains(mat!)) TownColliders.StaticMesh(go, mesh);
             made++;
         }

@@ -73,7 +73,7 @@ public sealed partial class TownBuilder
         ResetZones();
         TrafficNetwork();
         yield return 0.8f;
-        staticObjects = batch.Flush(statics.transform, mats.solid);
+        staticObjects = batch.Flush(statics.transform, mats.solid, mats.flat);
         Log.Info($"town built: {map.roads.Count} roads, {map.junctions.Count} junctions, {buildingCount} buildings, {treeCount} trees, {lampCount} lamps, {coinCount} coins, {staticObjects} merged meshes");
         yield return 1f;
     }

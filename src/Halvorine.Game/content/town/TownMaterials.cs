@@ -14,6 +14,9 @@ sealed class TownMaterials
     /// <summary>Materials whose merged meshes are solid ground or walls.</summary>
     public readonly HashSet<Material> solid = new();
 
+    /// <summary>Surfaces lying on the ground: nothing is under them to shade, so they cast no shadow.</summary>
+    public readonly HashSet<Material> flat = new();
+
     public TownMaterials()
     {
         asphalt = Lit("Asphalt", Color.white, TownTextures.Asphalt(), 0.15f);
@@ -51,6 +54,7 @@ sealed class TownMaterials
         parkourZone = new Material(Material.TransparentShader) { name = "Parkour zone", color = new Color(0.65f, 0.3f, 1f, 0.4f), emissionColor = new Color(0.3f, 0.1f, 0.5f) };
         // Buildings get one box each instead; their walls would be thousands of triangles to test.
         foreach (var m in new[] { asphalt, lot, paving, kerb, concrete, planks }) solid.Add(m);
+        foreach (var m in new[] { asphalt, lot, marking, yellowMarking, paving, grass, sand }) flat.Add(m);
     }
 
     static Material Lit(string name, Color c, Texture2D? t, float smooth, float metal = 0f) => new()
