@@ -16,8 +16,8 @@ sealed unsafe class BikeShader : IDisposable
 
     const int MapLocationBase = 15; // Raylib's location of the first material map ("texture0")
 
+    // Shadow filtering is compiled in, not branched on (see the lit shader).
     const string Fragment = """
-        #version 330
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
@@ -44,7 +44,6 @@ sealed unsafe class BikeShader : IDisposable
         uniform int fogMode;
         uniform vec3 fogParams;
         uniform vec3 fogColor;
-        uniform int shadowMode;
         uniform vec3 shadowParams;
         out vec4 finalColor;
 
@@ -57,17 +56,14 @@ sealed unsafe class BikeShader : IDisposable
             float slope = clamp(1.0 - dot(n, sunDir), 0.0, 1.0);
             float bias = shadowParams.y * (1.0 + 3.0 * slope);
             float lit = 0.0;
-            if (shadowMode == 1)
-            {
-                lit = p.z - bias > texture(texture1, p.xy).r ? 0.0 : 1.0;
-            }
-            else
-            {
-                for (int x = -2; x <= 2; x++)
-                    for (int y = -2; y <= 2; y++)
-                        lit += p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowParams.x).r ? 0.0 : 1.0;
-                lit /= 25.0;
-            }
+        #if SHADOWS == 1
+            lit = p.z - bias > texture(texture1, p.xy).r ? 0.0 : 1.0;
+        #else
+            for (int x = -2; x <= 2; x++)
+                for (int y = -2; y <= 2; y++)
+                    lit += p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowParams.x).r ? 0.0 : 1.0;
+            lit /= 25.0;
+        #endif
             vec2 edge = abs(p.xy * 2.0 - 1.0);
             return mix(lit, 1.0, smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)));
         }
@@ -98,7 +94,11 @@ sealed unsafe class BikeShader : IDisposable
                 vec3 light = ambient * mix(0.55, 1.1, up);
                 float ndl = dot(n, sunDir);
                 // Only faces toward the sun look the map up: its steps would show along the terminator.
-                float shadow = (ndl > 0.0 && shadowMode > 0 && paint.w > 0.5) ? sunShadow(n) : 1.0;
+            #if SHADOWS > 0
+                float shadow = (ndl > 0.0 && paint.w > 0.5) ? sunShadow(n) : 1.0;
+            #else
+                float shadow = 1.0;
+            #endif
                 float envShadow = mix(1.0, shadow, clamp(ndl * 4.0, 0.0, 1.0));
                 vec3 gloss = vec3(0.0);
                 float s = clamp(paint.x, 0.0, 1.0);
@@ -149,9 +149,11 @@ sealed unsafe class BikeShader : IDisposable
         }
         """;
 
-    public BikeShader()
+    /// <summary>The form for shadow filter <paramref name="shadows"/>: 0 none, 1 one sample, 2 filtered.</summary>
+    public BikeShader(int shadows)
     {
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, Fragment);
+        string defines = $"#version 330\n#define SHADOWS {shadows}\n";
+        shader = Raylib.LoadShaderFromMemory(defines + LitShader.Vertex, defines + Fragment);
         if (!Raylib.IsShaderValid(shader)) Halvorine.Engine.Core.Log.Error("the paint shader did not compile; painted surfaces draw with the default one");
         // Raylib binds material map i to texture unit i and tells the shader through these locations.
         shader.Locs[MapLocationBase + MatcapSlot] = Loc("matcapMap");
@@ -172,7 +174,6 @@ sealed unsafe class BikeShader : IDisposable
         fogMode = Loc("fogMode");
         fogParams = Loc("fogParams");
         fogColor = Loc("fogColor");
-        shadowMode = Loc("shadowMode");
         shadowParams = Loc("shadowParams");
         lightVP = Loc("lightVP");
         uvTransform = Loc("uvTransform");
@@ -181,7 +182,7 @@ sealed unsafe class BikeShader : IDisposable
     public Shader shader { get; }
 
     readonly int paintColor, paint, emission, viewRotation, viewPos, sunDir, sunColor, ambient, lampCount, lampPos, lampColor, lampDir;
-    readonly int fogMode, fogParams, fogColor, shadowMode, shadowParams, lightVP, uvTransform;
+    readonly int fogMode, fogParams, fogColor, shadowParams, lightVP, uvTransform;
 
     int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 
@@ -206,9 +207,8 @@ sealed unsafe class BikeShader : IDisposable
         Raylib.SetShaderValueV(shader, lampDir, directions, ShaderUniformDataType.Vec4, count);
     }
 
-    public void SetShadows(int mode, Matrix4x4 lightViewProjection, Vector3 parameters)
+    public void SetShadows(Matrix4x4 lightViewProjection, Vector3 parameters)
     {
-        SetInt(shadowMode, mode);
         Raylib.SetShaderValueMatrix(shader, lightVP, lightViewProjection);
         SetVec3(shadowParams, parameters);
     }

@@ -27,34 +27,77 @@ sealed unsafe class BikeSurface : IDisposable
     static readonly EngineTexture NeutralMatcap = EngineTexture.Solid(new Color(0.5f, 0.5f, 0.5f));
     static readonly EngineTexture NoPattern = EngineTexture.Solid(Color.clear);
 
-    readonly BikeShader paint = new();
+    // One form per shadow filter, made on first use; each gets the frame's values when it first draws.
+    readonly BikeShader?[] forms = new BikeShader?[3];
+    readonly int[] formFrame = { -1, -1, -1 };
     readonly CubemapCache cubemaps = new();
-    readonly RlMaterial surface;
+    readonly Vector4[] lampPos = new Vector4[LitShader.MaxLamps];
+    readonly Vector4[] lampCol = new Vector4[LitShader.MaxLamps];
+    readonly Vector4[] lampDir = new Vector4[LitShader.MaxLamps];
+    RlMaterial surface;
+    int frame, fogMode, lampCount, shadowMode;
+    Vector3 eye, toSun, sunLinear, ambientLinear, fogValues, fogLinear, shadowParams;
+    Quaternion cameraRotation;
+    Matrix4x4 lightViewProjection;
 
     public BikeSurface()
     {
         surface = Raylib.LoadMaterialDefault();
-        surface.Shader = paint.shader;
     }
 
     public static bool Draws(EngineMaterial m) => string.Equals(m.shader, EngineMaterial.BikeShader, StringComparison.OrdinalIgnoreCase);
 
-    public void BeginFrame() => cubemaps.BeginFrame();
+    public void BeginFrame()
+    {
+        frame++;
+        cubemaps.BeginFrame();
+    }
 
     /// <summary>The frame's camera, sun, lamps, fog and shadows; the same values the lit shader gets.</summary>
     public void SetFrame(Vector3 eye, Quaternion cameraRotation, Vector3 toSun, Vector3 sunLinear, Vector3 ambientLinear, int fog,
         Vector3 fogValues, Vector3 fogLinear, int lampCount, Vector4* lampPos, Vector4* lampCol, Vector4* lampDir,
         int shadowMode, Matrix4x4 lightViewProjection, Vector3 shadowParams, RlTexture shadowDepth)
     {
-        paint.SetFrame(eye, cameraRotation, toSun, sunLinear, ambientLinear, fog, fogValues, fogLinear);
-        paint.SetLamps(lampCount, lampPos, lampCol, lampDir);
-        paint.SetShadows(shadowMode, lightViewProjection, shadowParams);
+        this.eye = eye;
+        this.cameraRotation = cameraRotation;
+        this.toSun = toSun;
+        this.sunLinear = sunLinear;
+        this.ambientLinear = ambientLinear;
+        fogMode = fog;
+        this.fogValues = fogValues;
+        this.fogLinear = fogLinear;
+        this.lampCount = Math.Clamp(lampCount, 0, LitShader.MaxLamps);
+        for (int i = 0; i < this.lampCount; i++)
+        {
+            this.lampPos[i] = lampPos[i];
+            this.lampCol[i] = lampCol[i];
+            this.lampDir[i] = lampDir[i];
+        }
+        this.shadowMode = Math.Clamp(shadowMode, 0, 2);
+        this.lightViewProjection = lightViewProjection;
+        this.shadowParams = shadowParams;
         surface.Maps[BikeShader.ShadowSlot].Texture = shadowDepth;
+    }
+
+    BikeShader Form(int shadows)
+    {
+        var paint = forms[shadows] ??= new BikeShader(shadows);
+        if (formFrame[shadows] == frame) return paint;
+        formFrame[shadows] = frame;
+        paint.SetFrame(eye, cameraRotation, toSun, sunLinear, ambientLinear, fogMode, fogValues, fogLinear);
+        fixed (Vector4* pos = lampPos)
+        fixed (Vector4* col = lampCol)
+        fixed (Vector4* dir = lampDir)
+            paint.SetLamps(lampCount, pos, col, dir);
+        paint.SetShadows(lightViewProjection, shadowParams);
+        return paint;
     }
 
     public void Draw(in DrawItem item, TextureCache textures, bool shadows)
     {
         var m = item.material;
+        var paint = Form(shadows && item.receiveShadows ? shadowMode : 0);
+        surface.Shader = paint.shader;
         var maps = surface.Maps;
         maps[BikeShader.MainSlot].Texture = textures.Get(m.mainTexture);
         maps[BikeShader.MainSlot].Color = ToRl(m.color);
@@ -86,6 +129,6 @@ sealed unsafe class BikeSurface : IDisposable
     {
         Raylib.MemFree(surface.Maps);
         cubemaps.Dispose();
-        paint.Dispose();
+        foreach (var f in forms) f?.Dispose();
     }
 }

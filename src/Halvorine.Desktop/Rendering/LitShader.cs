@@ -13,9 +13,8 @@ sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLamps = 4;
 
-    /// <summary>Shared with the paint shader, which lights the same vertex outputs.</summary>
+    /// <summary>Shared with the paint shader, which lights the same vertex outputs; follows the defines.</summary>
     internal const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -37,7 +36,11 @@ sealed unsafe class LitShader : IDisposable
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
+        #if SHADOWS > 0
             fragLight = lightVP * world;
+        #else
+            fragLight = vec4(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -170,7 +173,7 @@ sealed unsafe class LitShader : IDisposable
     public LitShader(in LitVariant variant)
     {
         string defines = $"#version 330\n#define LIT {(variant.lit ? 1 : 0)}\n#define SHADOWS {variant.shadows}\n#define LAMPS {(variant.lamps ? 1 : 0)}\n#define SPECULAR {(variant.specular ? 1 : 0)}\n#define FOG {variant.fog}\n";
-        shader = Raylib.LoadShaderFromMemory(Vertex, defines + Fragment);
+        shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
         if (!Raylib.IsShaderValid(shader)) Halvorine.Engine.Core.Log.Error($"the lit shader ({variant}) did not compile; drawing with the default one");
         // The shadow map travels in material slot 1, bound by Raylib to "texture1".
         emission = Loc("emission");

@@ -3,6 +3,16 @@ namespace Halvorine.Desktop.Rendering;
 /// <summary>What each quality level spends: render scale, lamps, fog and the sun's shadow map.</summary>
 readonly struct QualityProfile
 {
+    /// <summary>
+    /// Draw the scene into a target of its own and copy it to the window. The window is multisampled
+    /// when the card allows it, which the software rasteriser pays four times over per pixel and
+    /// triangle; a target of its own has one sample.
+    /// </summary>
+    public bool offscreen { get; init; }
+
+    /// <summary>Smooth the edges while copying the scene to the window (with <see cref="offscreen"/>).</summary>
+    public bool smoothEdges { get; init; }
+
     /// <summary>Fraction of the window's pixels the scene is drawn at (then stretched to fit).</summary>
     public float renderScale { get; init; }
     public int maxLamps { get; init; }
@@ -19,11 +29,17 @@ readonly struct QualityProfile
     /// <summary>Shadow edges filtered over 5×5 texels instead of one.</summary>
     public bool softShadows { get; init; }
 
+    /// <summary>The fog's distances are multiplied by this; the draw distance ends where the fog is solid.</summary>
+    public float fogScale { get; init; }
+
+    /// <summary>Pieces that would cover fewer pixels across than this are not drawn.</summary>
+    public float minPixels { get; init; }
+
     public static QualityProfile For(int level) => level switch
     {
-        <= 0 => new QualityProfile { renderScale = 0.6f, maxLamps = 0 },
-        1 => new QualityProfile { renderScale = 1f, maxLamps = LitShader.MaxLamps, specular = true },
-        2 => new QualityProfile { renderScale = 1f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 2048, shadowRange = 40f },
-        _ => new QualityProfile { renderScale = 1f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 4096, shadowRange = 60f, softShadows = true },
+        <= 0 => new QualityProfile { offscreen = true, renderScale = 0.6f, fogScale = 0.7f, minPixels = 3f },
+        1 => new QualityProfile { offscreen = true, renderScale = 1f, fogScale = 1f, minPixels = 2f, maxLamps = LitShader.MaxLamps, specular = true },
+        2 => new QualityProfile { offscreen = true, smoothEdges = true, renderScale = 1f, fogScale = 1f, minPixels = 1.5f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 2048, shadowRange = 40f },
+        _ => new QualityProfile { renderScale = 1f, fogScale = 1f, minPixels = 1f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 4096, shadowRange = 60f, softShadows = true },
     };
 }

@@ -18,6 +18,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly TextureCache textures = new();
     readonly LitShader?[] variants = new LitShader?[LitVariant.Count];
     readonly SkyDome sky = new();
+    readonly EdgeSmoothShader edges = new();
     readonly ShadowMap shadowMap = new();
     readonly BikeSurface bike = new();
     SceneTextDrawer? texts;
@@ -42,6 +43,10 @@ sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4 frameShadowVp;
     RenderTexture2D lowRes;
     RenderStats frameStats;
+    float fogScale = 1f;
+
+    /// <summary>Casters whose radius is under this share of their distance from the eye are skipped (1/40: a coin past 20 m).</summary>
+    const float SmallCasterSq = 1f / (40f * 40f);
     Camera3D placeholder = new() { Position = new Vector3(0, 0, 1), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45f, Projection = CameraProjection.Perspective };
 
     /// <summary>Created after the window exists.</summary>
@@ -82,7 +87,8 @@ sealed unsafe class SceneRenderer : IDisposable
         Quaternion camRot = ct.Rotation;
         float aspect = width / (float)height;
         float near = cam.nearClipPlane;
-        float far = MathF.Max(near * 2f, VisibleDistance(cam.farClipPlane));
+        fogScale = q.fogScale;
+        float far = MathF.Max(near * 2f, VisibleDistance(cam.farClipPlane, fogScale));
         var view = Frustum.Perspective(eye, camRot, cam.fieldOfView, aspect, near, far);
 
         var sun = RenderSettings.sun;
@@ -100,7 +106,10 @@ sealed unsafe class SceneRenderer : IDisposable
             casterBox = Frustum.Box(shadowCentre, lightRot, q.shadowRange, halfDepth);
         }
 
-        Collect(eye, view, shadows, casterBox);
+        // Pieces smaller than this many pixels are left out: a squared ratio of radius to distance.
+        float tanHalf = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        float minRatio = q.minPixels * tanHalf / (ScenePixelsHigh(height, q));
+        Collect(eye, view, shadows, casterBox, minRatio * minRatio);
         long t1 = GpuClock.Mark();
         frameStats.collectMs = GpuClock.Ms(t0, t1);
 
@@ -109,7 +118,7 @@ sealed unsafe class SceneRenderer : IDisposable
         frameStats.shadowMs = GpuClock.Ms(t1, t2);
 
         int w = width, h = height;
-        bool scaled = q.renderScale < 0.999f;
+        bool scaled = q.offscreen || q.renderScale < 0.999f;
         if (scaled)
         {
             w = Math.Max(1, (int)(width * q.renderScale));
@@ -155,23 +164,28 @@ sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             var src = new Rectangle(0, 0, w, -h);
             var dst = new Rectangle(0, 0, width, height);
+            if (q.smoothEdges) edges.Begin(w, h);
             Raylib.DrawTexturePro(lowRes.Texture, src, dst, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+            if (q.smoothEdges) Raylib.EndShaderMode();
         }
         long t6 = GpuClock.Mark();
         frameStats.textMs = GpuClock.Ms(t5, t6);
     }
 
     /// <summary>The far plane: the camera's, or where linear or exponential fog has hidden everything (nothing past it shows).</summary>
-    static float VisibleDistance(float far)
+    static float VisibleDistance(float far, float fogScale)
     {
         if (!RenderSettings.fog) return far;
         float fogged = RenderSettings.fogMode == FogMode.Linear
-            ? RenderSettings.fogEndDistance * 1.02f
-            : RenderSettings.fogDensity > 0f ? 5.6f / RenderSettings.fogDensity : far;
+            ? RenderSettings.fogEndDistance * fogScale * 1.02f
+            : RenderSettings.fogDensity > 0f ? 5.6f / (RenderSettings.fogDensity / fogScale) : far;
         return fogged > 0f ? MathF.Min(far, fogged) : far;
     }
 
-    void Collect(Vector3 eye, in Frustum view, bool shadows, in Frustum casterBox)
+    /// <summary>The scene's height in pixels at this level's render scale.</summary>
+    static float ScenePixelsHigh(int height, in QualityProfile q) => MathF.Max(1f, height * q.renderScale);
+
+    void Collect(Vector3 eye, in Frustum view, bool shadows, in Frustum casterBox, float minSizeSq)
     {
         opaque.Clear();
         transparent.Clear();
@@ -184,8 +198,11 @@ sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.mesh;
             if (mesh == null || r.materials.Length == 0) continue;
             var b = r.bounds;
-            bool inView = view.Intersects(b);
-            bool casts = shadows && r.castShadows && casterBox.Intersects(b);
+            float d2 = Vector3.DistanceSquared(b.center, eye);
+            float r2 = b.extents.LengthSquared();
+            bool inView = r2 >= d2 * minSizeSq && view.Intersects(b);
+            // Small things far off cast shadows too small to notice.
+            bool casts = shadows && r.castShadows && r2 >= d2 * SmallCasterSq && casterBox.Intersects(b);
             if (!inView && !casts)
             {
                 frameStats.culled++;
@@ -197,7 +214,7 @@ sealed unsafe class SceneRenderer : IDisposable
             {
                 mesh = gpu,
                 model = GlSpace.ToRaylib(r.transform.LocalToWorld),
-                distance = Vector3.DistanceSquared(b.center, eye),
+                distance = d2,
                 near = Vector3.DistanceSquared(Vector3.Clamp(eye, b.min, b.max), eye),
                 receiveShadows = r.receiveShadows,
                 bounds = b,
@@ -264,7 +281,7 @@ sealed unsafe class SceneRenderer : IDisposable
         frameToSun = toSun;
         frameSun = sunLight;
         frameAmbient = Linear(RenderSettings.ambientLight);
-        frameFog = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
+        frameFog = new Vector3(RenderSettings.fogStartDistance * fogScale, RenderSettings.fogEndDistance * fogScale, RenderSettings.fogDensity / fogScale);
         frameFogColor = Linear(RenderSettings.fogColor);
         specular = q.specular;
 
@@ -436,6 +453,7 @@ sealed unsafe class SceneRenderer : IDisposable
         shadowMap.Dispose();
         bike.Dispose();
         sky.Dispose();
+        edges.Dispose();
         foreach (var v in variants) v?.Dispose();
         textures.Dispose();
         meshes.Dispose();

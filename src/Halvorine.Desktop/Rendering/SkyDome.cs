@@ -37,13 +37,19 @@ sealed unsafe class SkyDome : IDisposable
         void main()
         {
             vec3 d = normalize(dir);
-            vec3 c = d.y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
-                : mix(skyHorizon, skyGround, pow(min(-d.y * 6.0, 1.0), 0.6));
+            // One pow for whichever half this is: both sides of a choice cost every pixel here.
+            bool above = d.y >= 0.0;
+            float t = pow(above ? d.y : min(-d.y * 6.0, 1.0), above ? 0.55 : 0.6);
+            vec3 c = mix(skyHorizon, above ? skyTop : skyGround, t);
             // Fogged ground ends in fog colour, so the sky meets it there without a seam.
             c = mix(c, fog.rgb, fog.a * (1.0 - smoothstep(0.0, 0.12, d.y)));
             float s = max(dot(d, sunDir), 0.0);
-            c += sunColor * (pow(s, 48.0) * 0.3 + pow(s, 6.0) * 0.08 + smoothstep(0.9994, 0.9997, s) * 1.5);
+            float s2 = s * s;
+            float s6 = s2 * s2 * s2;
+            float s12 = s6 * s6;
+            float s48 = s12 * s12;
+            s48 *= s48;
+            c += sunColor * (s48 * 0.3 + s6 * 0.08 + smoothstep(0.9994, 0.9997, s) * 1.5);
             finalColor = vec4(c, 1.0);
         }
         """;
