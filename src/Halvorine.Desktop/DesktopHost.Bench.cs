@@ -36,17 +36,14 @@ sealed partial class DesktopHost
         // Rounds over the levels, keeping each level's best median: a busy moment elsewhere on the
         // machine then spoils one round, not the figure.
         var best = new double[QualityLevels.Count];
-        var bestCpu = new double[QualityLevels.Count];
         Array.Fill(best, double.MaxValue);
-        Array.Fill(bestCpu, double.MaxValue);
         for (int round = 0; round < BenchRounds; round++)
         {
             for (int level = 0; level < QualityLevels.Count; level++)
             {
                 platform.SetQualityLevel(level, true);
                 for (int i = 0; i < BenchWarmup; i++) BenchStep(game);
-                best[level] = Math.Min(best[level], TimeFrames(() => BenchStep(game), out double cpu));
-                bestCpu[level] = Math.Min(bestCpu[level], cpu);
+                best[level] = Math.Min(best[level], TimeFrames(() => BenchStep(game)));
             }
         }
         for (int level = 0; level < QualityLevels.Count; level++)
@@ -55,7 +52,6 @@ sealed partial class DesktopHost
             for (int i = 0; i < BenchWarmup; i++) BenchStep(game);
             string key = QualityLevels.NameOf(level).ToLowerInvariant();
             Print($"render.{key}.frame_ms", best[level]);
-            Print($"render.{key}.cpu_ms", bestCpu[level]);
             PrintPasses(key, game);
         }
         double highest = best[QualityLevels.Count - 1];
@@ -73,7 +69,7 @@ sealed partial class DesktopHost
         for (int round = 0; round < BenchRounds; round++)
         {
             for (int i = 0; i < BenchWarmup; i++) BareFrame();
-            baseline = Math.Min(baseline, TimeFrames(BareFrame, out _));
+            baseline = Math.Min(baseline, TimeFrames(BareFrame));
         }
         Print("render.frame_ms", highest);
         Print("render.baseline_ms", baseline);
@@ -84,21 +80,15 @@ sealed partial class DesktopHost
 
     readonly double[] benchTimes = new double[BenchFrames];
 
-    /// <summary>
-    /// The median frame: other work on the machine lands on a few frames, not on the middle. Also
-    /// the processor time the whole process spent per frame (the rasteriser's threads included),
-    /// which a busy machine hardly changes.
-    /// </summary>
-    double TimeFrames(Action frame, out double cpuMs)
+    /// <summary>The median frame: other work on the machine lands on a few frames, not on the middle.</summary>
+    double TimeFrames(Action frame)
     {
-        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < BenchFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             frame();
             benchTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / BenchFrames;
         Array.Sort(benchTimes);
         return benchTimes[BenchFrames / 2];
     }

@@ -415,7 +415,7 @@ sealed unsafe class SceneRenderer : IDisposable
         var s = m.mainTextureScale;
         var o = m.mainTextureOffset;
         int lampMask = m.lit ? LampsReaching(item.bounds) : 0;
-        var v = new LitVariant(m.lit, shadows && item.receiveShadows ? shadowMode : 0, lampMask != 0, specular, fogMode);
+        var v = m.lit ? new LitVariant(true, shadows && item.receiveShadows ? shadowMode : 0, lampMask != 0, specular, fogMode) : new LitVariant(false, 0, false, false, fogMode);
         var lit = Variant(v);
         if (lampMask != 0) UploadLamps(lit, v.index, lampMask);
         surface.Shader = lit.shader;

@@ -35,6 +35,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--quality 1", 0, false)]
+    [InlineData("--quality=4 --bench-render", 3, true)]
+    public void QualityIsTakenOneBasedAndStoredAsTheLevel(string line, int? level, bool bench)
+    {
+        Assert.True(Parse(line, out var options, out string error), error);
+        Assert.Equal(level, options.quality);
+        Assert.Equal(bench, options.benchRender);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--width 800 --help --bogus")]
@@ -63,6 +74,10 @@ public class CommandLineTests
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--record-audio /tmp", "is a folder")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--quality 0", "--quality needs a whole number from 1 to 4")]
+    [InlineData("--quality 5", "--quality needs a whole number from 1 to 4")]
+    [InlineData("--quality high", "--quality needs a whole number")]
+    [InlineData("--bench-render=1", "--bench-render takes no value")]
     public void RejectsWithAClearMessage(string line, string expected)
     {
         Assert.False(Parse(line, out _, out string error));

@@ -43,6 +43,13 @@ public class RideSceneTests
             Assert.True(inView >= 20, $"only {inView} things in front of the camera");
         });
 
+        steps.Step("roads and lawns cast no shadow, walls and trees do", () =>
+        {
+            bool Casts(string material) => MeshRenderer.all.First(r => r.material?.name == material).castShadows;
+            foreach (var flat in new[] { "Asphalt", "Road marking", "Paving", "Grass" }) Assert.False(Casts(flat), flat);
+            foreach (var solid in new[] { "Apartment facade", "Leaves", "Kerb" }) Assert.True(Casts(solid), solid);
+        });
+
         steps.Step("spawn points, courses and coins", () =>
         {
             var spawns = GameObject.Find(TownBuilder.SpawnPointsName)!.transform;

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Halvorine.Bench;
+
+/// <summary>
+/// Drawing cost of the ride scene: runs the desktop host's render benchmark (it owns the window and
+/// the renderer) and passes its `name: value` lines on. Needs a display; under Xvfb use xvfb-run.
+/// </summary>
+static class RenderSuite
+{
+    public static void Run()
+    {
+        var host = HostPath();
+        if (host == null)
+        {
+            Console.Error.WriteLine("render: the desktop host was not found next to its build output; build src/Halvorine.Desktop first");
+            return;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "halvorine-bench", Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (host.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            start.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } dotnet ? dotnet : "dotnet";
+            start.ArgumentList.Add(host);
+        }
+        else start.FileName = host;
+        foreach (var a in new[] { "--bench-render", "--data-dir", data, "--width", "1280", "--height", "720" }) start.ArgumentList.Add(a);
+
+        using var child = Process.Start(start);
+        if (child == null)
+        {
+            Console.Error.WriteLine($"render: could not start {host}");
+            return;
+        }
+        // Errors are read alongside so neither pipe fills and stalls the child.
+        var errors = child.StandardError.ReadToEndAsync();
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) != null)
+            if (line.StartsWith("render.", StringComparison.Ordinal)) Console.WriteLine(line);
+        child.WaitForExit();
+        if (child.ExitCode != 0)
+            Console.Error.WriteLine($"render: the host exited with {child.ExitCode} (no display? run under xvfb-run)\n{errors.Result}");
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>The host's launcher beside its build output, else its assembly (run through dotnet).</summary>
+    static string? HostPath()
+    {
+        var built = typeof(RenderSuite).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "DesktopHost")?.Value;
+        if (string.IsNullOrEmpty(built)) return null;
+        var dll = Path.GetFullPath(built);
+        var launcher = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (File.Exists(launcher)) return launcher;
+        return File.Exists(dll) ? dll : null;
+    }
+}
