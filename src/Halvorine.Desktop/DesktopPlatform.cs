@@ -137,6 +137,8 @@ sealed class DesktopPlatform : IPlatform
         }
     }
 
+    public bool isFocused => !windowReady || Raylib.IsWindowFocused();
+
     public void Sleep(int milliseconds)
     {
         if (milliseconds > 0) Thread.Sleep(Math.Min(milliseconds, 1000));

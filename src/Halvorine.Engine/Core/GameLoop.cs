@@ -95,6 +95,7 @@ public sealed class GameLoop
             Time.unscaledTime += unscaled;
             Time.frameCount++;
             FrameStarting?.Invoke();
+            Platform.Application.PollFocus();
 
             RunStarts();
 

@@ -56,6 +56,7 @@ internal sealed partial class PhysicsWorld
                 rb.previousPosition = rb.currentPosition = p;
                 rb.previousRotation = rb.currentRotation = q;
                 rb.seenVersion = t.version;
+                WheelCollider.RestartBlend(rb);
             }
             if (rb.isKinematic && (rb.hasMoveTarget || rb.hasRotateTarget))
             {
@@ -162,6 +163,7 @@ internal sealed partial class PhysicsWorld
             rb.previousRotation = rb.currentRotation;
             rb.currentPosition = p;
             rb.currentRotation = q;
+            if (rb.wheels.Count > 0) WheelCollider.FinishStep(rb);
             if (rb.interpolation == RigidbodyInterpolation.None) WriteTransform(rb, p, q);
         }
     }
@@ -178,6 +180,7 @@ internal sealed partial class PhysicsWorld
             var p = Vector3.Lerp(rb.previousPosition, rb.currentPosition, alpha);
             var q = Quaternion.Slerp(rb.previousRotation, rb.currentRotation, alpha);
             WriteTransform(rb, p, q);
+            rb.shownAlpha = alpha;
         }
     }
 

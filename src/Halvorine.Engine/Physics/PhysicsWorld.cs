@@ -443,6 +443,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         rb.previousPosition = rb.currentPosition = p;
         rb.previousRotation = rb.currentRotation = q;
         WriteTransform(rb, p, q);
+        WheelCollider.RestartBlend(rb);
     }
 
     // ---- Filters (called by Jitter during a step, on this thread) ----

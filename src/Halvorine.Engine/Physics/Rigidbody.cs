@@ -52,6 +52,7 @@ public sealed class Rigidbody : Component
     internal Vector3 writtenPosition;
     internal Quaternion writtenRotation;
     internal Vector3 stepStartVelocity, stepStartAngularVelocity;
+    internal float shownAlpha = 1f; // where between its last two steps an interpolated body is drawn
 
     /// <summary>Kilograms; the inertia follows unless it was set explicitly.</summary>
     public float mass

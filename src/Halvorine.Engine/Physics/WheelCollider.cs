@@ -34,6 +34,9 @@ public sealed class WheelCollider : Component
     float spin;          // rad/s, positive rolling forward
     float spinAngle;     // rad, for drawing
     float extension;     // mount to wheel centre along the suspension, m
+    float stepExtension;     // at the end of the last step (the simulated pose)
+    float previousExtension; // at the end of the step before, to blend with an interpolated body
+    bool restartBlend = true;
     bool grounded;
     WheelHit lastHit;
 
@@ -58,6 +61,8 @@ public sealed class WheelCollider : Component
         {
             travel = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
             extension = MathF.Min(extension, travel);
+            stepExtension = MathF.Min(stepExtension, travel);
+            previousExtension = MathF.Min(previousExtension, travel);
         }
     }
 
@@ -92,8 +97,8 @@ public sealed class WheelCollider : Component
     /// <summary>The body's weight this wheel carries at rest, kg (shared out by where the wheels sit around the centre of mass).</summary>
     public float sprungMass { get; private set; }
 
-    /// <summary>How far the suspension is pushed in: 0 hanging free, 1 fully compressed.</summary>
-    public float compression => travel > 0f ? 1f - extension / travel : 1f;
+    /// <summary>How far the suspension is pushed in at the body's simulated pose after the last step: 0 hanging free, 1 fully compressed.</summary>
+    public float compression => travel > 0f ? 1f - stepExtension / travel : 1f;
 
     public Rigidbody? attachedRigidbody => attached;
 
@@ -103,14 +108,21 @@ public sealed class WheelCollider : Component
         return grounded;
     }
 
-    /// <summary>Where to draw the wheel: centre on the suspension, turned by steering and spin (drawn body pose).</summary>
+    /// <summary>
+    /// Where to draw the wheel: centre on the suspension, turned by steering and spin, on the body as its
+    /// transform shows it. An interpolated body shows a pose between its last two steps, so the
+    /// suspension is blended between the same two steps and the drawn wheel stays on the drawn ground.
+    /// </summary>
     public void GetWorldPose(out Vector3 pos, out Quaternion quat)
     {
         var t = transform;
         var bodyRot = attached != null ? attached.transform.Rotation : t.Rotation;
         var mount = t.TransformPoint(center);
         var down = Vector3.Transform(-Vector3.UnitY, bodyRot);
-        pos = mount + down * extension;
+        float shown = attached != null && attached.interpolation == RigidbodyInterpolation.Interpolate
+            ? previousExtension + (stepExtension - previousExtension) * attached.shownAlpha
+            : stepExtension;
+        pos = mount + down * shown;
         quat = Quaternion.Normalize(bodyRot
             * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathx.Deg2Rad)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle));
@@ -144,6 +156,44 @@ public sealed class WheelCollider : Component
         var wheels = rb.wheels;
         ShareWeight(rb);
         for (int i = 0; i < wheels.Count; i++) wheels[i].Substep(rb, h);
+    }
+
+    /// <summary>
+    /// After the last sub-step: the suspension as it stands at the body's final pose. The last ray was
+    /// cast before that sub-step moved the body, so it is carried along the ground plane it hit.
+    /// </summary>
+    internal static void FinishStep(Rigidbody rb)
+    {
+        var wheels = rb.wheels;
+        for (int i = 0; i < wheels.Count; i++) wheels[i].EndStep(rb);
+    }
+
+    /// <summary>The body was moved by code: no blend from where its wheels were.</summary>
+    internal static void RestartBlend(Rigidbody rb)
+    {
+        var wheels = rb.wheels;
+        for (int i = 0; i < wheels.Count; i++) wheels[i].restartBlend = true;
+    }
+
+    void EndStep(Rigidbody rb)
+    {
+        if (grounded) extension = ExtensionAt(rb, rb.currentPosition, rb.currentRotation, extension);
+        // Moved by code: the body is shown from its new place, so the blend starts there too.
+        previousExtension = !restartBlend ? stepExtension
+            : grounded ? ExtensionAt(rb, rb.previousPosition, rb.previousRotation, extension) : extension;
+        stepExtension = extension;
+        restartBlend = false;
+    }
+
+    /// <summary>The suspension with the body origin at a pose, against the plane of the last ground hit.</summary>
+    float ExtensionAt(Rigidbody rb, Vector3 origin, Quaternion rotation, float fallback)
+    {
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var mount = origin + Vector3.Transform(MountInBody(rb), rotation);
+        var n = Vector3.Dot(lastHit.normal, up) < 0f ? -lastHit.normal : lastHit.normal;
+        float cosTilt = Vector3.Dot(up, n);
+        if (cosTilt <= 0.2f) return fallback;
+        return Math.Clamp(Vector3.Dot(mount - lastHit.point, n) / cosTilt - radiusValue, 0f, travel);
     }
 
     Vector3 MountInBody(Rigidbody rb)
@@ -261,9 +311,13 @@ public sealed class WheelCollider : Component
         var groundVelocity = ground != null ? ground.GetPointVelocity(hit.point) : Vector3.Zero;
         var appPoint = hit.point + up * forceAppPointDistance;
 
-        // Suspension.
+        // Suspension. The damper works on how fast the ray really shortens: the body's approach to the
+        // ground along the normal, over the cosine of the tilt. Reading the speed along the body's down
+        // axis instead counts travel along a flat road as compression as soon as the body pitches.
         var spring = suspensionSpring;
-        float closing = Vector3.Dot(rb.GetPointVelocity(mount) - groundVelocity, down);
+        var n = Vector3.Dot(hit.normal, up) < 0f ? -hit.normal : hit.normal;
+        float cosTilt = MathF.Max(Vector3.Dot(up, n), 0.2f);
+        float closing = -Vector3.Dot(rb.GetPointVelocity(hit.point) - groundVelocity, n) / cosTilt;
         float rest = travel * Math.Clamp(spring.targetPosition, 0f, 1f);
         float load = sprungMass * w.Gravity.Length() + spring.spring * (x - rest) + spring.damper * closing;
         if (!float.IsFinite(load)) load = 0f;
@@ -271,7 +325,6 @@ public sealed class WheelCollider : Component
         ApplyImpulse(rb, ground, appPoint, up * (load * h));
 
         // Tyre frame on the ground plane.
-        var n = hit.normal;
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * Mathx.Deg2Rad);
         var heading = Vector3.Transform(Vector3.UnitZ, q * steer);
         var fwd = heading - n * Vector3.Dot(heading, n);

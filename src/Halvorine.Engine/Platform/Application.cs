@@ -5,7 +5,28 @@ public static class Application
 {
     static IPlatform? platform;
 
-    internal static void Bind(IPlatform p) => platform = p;
+    static bool focused = true;
+
+    internal static void Bind(IPlatform p)
+    {
+        platform = p;
+        focused = true;
+    }
+
+    /// <summary>Whether the window had the focus at the start of this frame.</summary>
+    public static bool isFocused => focused;
+
+    /// <summary>Raised at the start of the frame in which the focus was lost (false) or regained (true).</summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>Reads the host's focus once a frame; the loop calls this before any callback runs.</summary>
+    internal static void PollFocus()
+    {
+        bool now = platform?.isFocused ?? true;
+        if (now == focused) return;
+        focused = now;
+        focusChanged?.Invoke(now);
+    }
 
     static IPlatform P => platform ?? throw new InvalidOperationException("no platform bound");
 

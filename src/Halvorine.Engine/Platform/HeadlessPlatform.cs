@@ -18,6 +18,9 @@ public sealed class HeadlessPlatform(string dataPath) : IPlatform
     public int targetFrameRate { get; set; } = -1;
     public bool keepScreenAwake { get; set; }
 
+    /// <summary>Tests clear it to act out the window losing the focus.</summary>
+    public bool isFocused { get; set; } = true;
+
     public void Quit() => quitRequested = true;
     public void OpenURL(string url) => openedUrls.Add(url);
     public void Vibrate() => vibrations++;

@@ -32,4 +32,7 @@ public interface IPlatform
 
     /// <summary>Folder for the store, the log and other saved files.</summary>
     string dataPath { get; }
+
+    /// <summary>True while the window has the keyboard focus (a host without windows is always focused).</summary>
+    bool isFocused => true;
 }

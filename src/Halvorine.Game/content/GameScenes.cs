@@ -15,6 +15,10 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition("Menu", MenuScene.Build));
         SceneManager.Register(new SceneDefinition("Ride", RideScene.Build));
         SceneManager.Register(new SceneDefinition("PaintShowcase", PaintShowcase.Build));
+        SceneManager.Register(new SceneDefinition(RideHudTestScene.Name, RideHudTestScene.Build));
+        SceneManager.Register(new SceneDefinition(RideHudTestScene.PauseName, RideHudTestScene.BuildPause));
+        SceneManager.Register(new SceneDefinition(RideHudTestScene.PhotoName, RideHudTestScene.BuildPhoto));
+        SceneManager.Register(new SceneDefinition(CarShowcaseScene.Name, CarShowcaseScene.Build));
     }
 
     /// <summary>An index or a name from the command line; anything unknown falls back to the boot scene.</summary>

@@ -48,6 +48,109 @@ public class WheelTests
         return (rb, d);
     }
 
+    /// <summary>
+    /// A 230 kg bike on two wheels 1.42 m apart, centre of mass 0.55 m up and a little behind the middle;
+    /// roll is held by a constraint. At rest the body origin sits on the ground and both wheels at half travel.
+    /// </summary>
+    internal static (Rigidbody body, WheelCollider front, WheelCollider rear) Bike(Vector3 at, RigidbodyInterpolation interpolation = RigidbodyInterpolation.Interpolate)
+    {
+        var go = new GameObject("bike");
+        go.transform.Position = at;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = 230f;
+        rb.inertiaTensor = new Vector3(95f, 110f, 55f);
+        rb.centerOfMass = new Vector3(0f, 0.55f, -0.05f);
+        rb.interpolation = interpolation;
+        rb.constraints = RigidbodyConstraints.FreezeRotationZ;
+        WheelCollider Wheel(string name, float z)
+        {
+            var w = new GameObject(name, go.transform);
+            w.transform.LocalPosition = new Vector3(0f, BikeMountHeight, z);
+            var wc = w.AddComponent<WheelCollider>();
+            wc.radius = BikeWheelRadius;
+            wc.suspensionDistance = BikeTravel;
+            wc.suspensionSpring = new JointSpring(32000f, 3600f, 0.5f);
+            wc.forwardFriction = new WheelFrictionCurve { extremumSlip = 0.25f, extremumValue = 1.25f, asymptoteSlip = 0.8f, asymptoteValue = 0.85f, stiffness = 1f };
+            wc.sidewaysFriction = new WheelFrictionCurve { extremumSlip = 0.18f, extremumValue = 1.35f, asymptoteSlip = 0.6f, asymptoteValue = 0.9f, stiffness = 1f };
+            return wc;
+        }
+        return (rb, Wheel("front", 0.71f), Wheel("rear", -0.71f));
+    }
+
+    const float BikeMountHeight = 0.43f, BikeWheelRadius = 0.32f, BikeTravel = 0.22f;
+
+    static float Squat(WheelCollider w) => (w.compression - 0.5f) * BikeTravel;
+
+    // Pitching under drive tips the suspension axis against the road; travel along a flat road must
+    // not read as compression, or the dampers lift the body more the faster it goes.
+    [Theory]
+    [InlineData(400f)]
+    [InlineData(1100f)]
+    public void A_driven_bike_keeps_its_ride_height_and_transfers_load_to_the_rear(float torque)
+    {
+        var host = Host();
+        Ground(size: 2000f);
+        var (bike, front, rear) = Bike(Vector3.Zero);
+        host.RunFrames(100);
+        Assert.True(front.GetGroundHit(out var frontHit), "front wheel on the ground at rest");
+        Assert.True(rear.GetGroundHit(out var rearHit), "rear wheel on the ground at rest");
+        float frontStatic = frontHit.force, rearStatic = rearHit.force;
+        float restHeight = bike.worldCenterOfMass.Y;
+
+        rear.motorTorque = torque;
+        float firstFront = float.NaN, firstRear = float.NaN;
+        for (int second = 1; second <= 6; second++)
+        {
+            host.RunFrames(50);
+            string at = $"{torque} N·m after {second} s";
+            Assert.True(front.GetGroundHit(out frontHit), $"{at}: the front wheel left the ground");
+            Assert.True(rear.GetGroundHit(out rearHit), $"{at}: the rear wheel left the ground");
+            Near(restHeight, bike.worldCenterOfMass.Y, 0.02f, $"{at}: centre of mass height");
+            Near(0f, Squat(front), 0.02f, $"{at}: front squat, m");
+            Near(0f, Squat(rear), 0.02f, $"{at}: rear squat, m");
+            Assert.True(front.compression > 0.05f && rear.compression < 0.95f, $"{at}: topped out at {front.compression} / {rear.compression}");
+            Assert.True(frontHit.force < frontStatic && rearHit.force > rearStatic, $"{at}: loads {frontHit.force} / {rearHit.force}, at rest {frontStatic} / {rearStatic}");
+            Assert.True(front.compression < 0.5f && rear.compression > 0.5f, $"{at}: the nose should rise, compressions {front.compression} / {rear.compression}");
+            Near(230f * 9.81f, frontHit.force + rearHit.force, 60f, $"{at}: total load");
+            if (second == 1) { firstFront = front.compression; firstRear = rear.compression; }
+            // The attitude settles once the load has moved; it does not keep drifting with speed.
+            Near(firstFront, front.compression, 0.02f, $"{at}: front compression drift");
+            Near(firstRear, rear.compression, 0.02f, $"{at}: rear compression drift");
+        }
+        Assert.True(Vector3.Dot(bike.velocity, Vector3.UnitZ) > 10f, $"only reached {bike.velocity}");
+    }
+
+    // The compression is the simulated body's; the drawn wheel sits on the drawn body, interpolated or
+    // not, and frames shorter than a step blend between steps. Both must keep the tyre on the ground.
+    [Theory]
+    [InlineData(RigidbodyInterpolation.None, 0.02f)]
+    [InlineData(RigidbodyInterpolation.Interpolate, 0.02f)]
+    [InlineData(RigidbodyInterpolation.Interpolate, 0.013f)]
+    public void Compression_and_the_drawn_wheel_follow_the_body_through_a_drop_and_a_launch(RigidbodyInterpolation interpolation, float frameTime)
+    {
+        var host = TestHost.Create(frameTime);
+        Ground(size: 2000f);
+        var (bike, front, rear) = Bike(new Vector3(0f, 0.08f, 0f), interpolation);
+        host.RunFrame();
+        for (int frame = 1; frame < 160; frame++)
+        {
+            if (frame == 80) rear.motorTorque = 1100f;
+            host.RunFrame();
+            foreach (var w in new[] { front, rear })
+            {
+                string at = $"{w.name}, frame {frame}";
+                Assert.True(w.isGrounded, $"{at}: off the ground");
+                // Straight down the simulated body's suspension axis to the ground at y = 0.
+                var mount = bike.position + Vector3.Transform(w.transform.LocalPosition, bike.rotation);
+                var down = Vector3.Transform(-Vector3.UnitY, bike.rotation);
+                float extension = mount.Y / -down.Y - BikeWheelRadius;
+                Near(1f - extension / BikeTravel, w.compression, 0.005f, $"{at}: compression against the simulated pose");
+                w.GetWorldPose(out var pos, out _);
+                Near(BikeWheelRadius, pos.Y, 0.001f, $"{at}: drawn wheel centre height");
+            }
+        }
+    }
+
     [Fact]
     public void A_parked_car_settles_at_the_suspension_rest_and_does_not_creep()
     {

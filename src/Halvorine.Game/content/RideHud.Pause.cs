@@ -1,0 +1,216 @@
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Input;
+using Halvorine.Engine.UI;
+using Halvorine.Game.Ride;
+using static Halvorine.Game.Content.UiBuilder;
+using Color = Halvorine.Engine.Core.Color;
+
+namespace Halvorine.Game.Content;
+
+public static partial class RideHud
+{
+    /// <summary>Volume slider range, in the mixer's decibels; the stored seeds (0, −8, −5) sit inside it.</summary>
+    public const float VolumeMin = -40f, VolumeMax = 0f;
+
+    static readonly string[] QualityNames = { "Low", "Medium", "High", "Ultra" };
+
+    static void BuildPause(GameUI ui, Transform overlay, Parts parts)
+    {
+        var pause = ui.panels.gamePuased;
+        var dim = Image("GamePuased", overlay, new Color(0.02f, 0.02f, 0.05f, 0.55f));
+        dim.rectTransform.Fill();
+        dim.raycastTarget = true;
+        pause.root = dim.gameObject;
+
+        var card = Card("PauseCard", dim.transform, Center, 0, 0, 620, 600);
+        var t = card.transform;
+        var title = Label("Title", t, "PAUSED", 44, TextAnchor.MiddleCenter, UiTheme.Text);
+        title.rectTransform.Place(Top, 0, 22, 560, 56);
+        title.bold = true;
+
+        Caption("SoundCaption", t, "SOUND", 40, 92, 200, 24);
+        pause.audioSlider = VolumeRow("Effects", t, 122);
+        pause.engineSlider = VolumeRow("Engine", t, 168);
+        pause.musicSlider = VolumeRow("Music", t, 214);
+
+        Caption("QualityCaption", t, "GRAPHICS", 40, 268, 200, 24);
+        var group = Node("QualityGroup", t).Place(TopLeft, 40, 298, 540, 46).gameObject.AddComponent<ToggleGroup>();
+        var toggles = new Toggle[4];
+        for (int i = 0; i < 4; i++)
+        {
+            int quality = i + 1;
+            var toggle = Choice(BootScene.QualityName(i), t, QualityNames[i], QualityNames[i], group);
+            toggle.rectTransform.Place(TopLeft, 40 + i * 137, 298, 128, 46);
+            toggle.onValueChanged.AddListener(on => { if (on) ui.QualitySetting(quality); });
+            toggles[i] = toggle;
+        }
+        pause.lowQ = toggles[0];
+        pause.MedQ = toggles[1];
+        pause.HighQ = toggles[2];
+        pause.UltraQ = toggles[3];
+
+        var vibrateLabel = Label("VibrateLabel", t, "Vibrate on crash", UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Text);
+        vibrateLabel.rectTransform.Place(TopLeft, 40, 360, 300, 46);
+        var vibrate = Switch("VibrateToggle", t);
+        vibrate.rectTransform.Place(TopLeft, 480, 364, 100, 40);
+        vibrate.onValueChanged.AddListener(_ => ui.DisableVibrate(vibrate));
+        pause.vibrateToggle = vibrate;
+
+        var resume = Button("ResumeButton", t, "RESUME", "", UiTheme.Accent, ui.ResumeGame, textSize: UiTheme.HeadingSize);
+        resume.rectTransform.Place(TopLeft, 40, 430, 360, 64);
+        AddKey(resume, KeyCode.Escape);
+        AddKey(resume, KeyCode.JoystickButton7);
+        parts.resumeButton = resume;
+        KeyHint(resume.transform, "Esc");
+        var photo = Button("PhotoButton", t, "PHOTO", "", UiTheme.Button, ui.TakeScreenShot);
+        photo.rectTransform.Place(TopLeft, 416, 430, 164, 64);
+        AddKey(photo, KeyCode.C);
+        KeyHint(photo.transform, "C");
+        var restart = Button("RestartButton", t, "Restart", "", UiTheme.Button, ui.RestartGame);
+        restart.rectTransform.Place(TopLeft, 40, 510, 262, 56);
+        AddKey(restart, KeyCode.R);
+        KeyHint(restart.transform, "R");
+        var menu = Button("MenuButton", t, "Garage", "", UiTheme.Danger, ui.MainMenu);
+        menu.rectTransform.Place(TopLeft, 318, 510, 262, 56);
+        AddKey(menu, KeyCode.Q);
+        KeyHint(menu.transform, "Q");
+
+        dim.gameObject.SetActive(false);
+    }
+
+    static void KeyHint(Transform button, string key)
+    {
+        var hint = Label("Key", button, key, 13, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.55f));
+        hint.rectTransform.Fill(12);
+        hint.bold = true;
+    }
+
+    static Slider VolumeRow(string name, Transform parent, float y)
+    {
+        var label = Label(name + "Label", parent, name, UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Text);
+        label.rectTransform.Place(TopLeft, 40, y, 140, 40);
+
+        var track = Image(name + "Slider", parent, UiTheme.BarBack, GeneratedTextures.Pill);
+        track.raycastTarget = true;
+        track.rectTransform.Place(TopLeft, 190, y + 12, 390, 16);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.targetGraphic = track;
+        slider.colors = UiTheme.ButtonColors;
+        var fillArea = Node("FillArea", track.transform);
+        fillArea.Fill();
+        var fill = Image("Fill", fillArea.transform, UiTheme.Accent, GeneratedTextures.Pill);
+        fill.rectTransform.Fill();
+        slider.fillRect = fill.rectTransform;
+        var handleArea = Node("HandleArea", track.transform);
+        handleArea.Fill();
+        var handle = Image("Handle", handleArea.transform, Color.white, GeneratedTextures.Pill);
+        handle.rectTransform.anchoredPosition = System.Numerics.Vector2.Zero;
+        handle.rectTransform.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        handle.rectTransform.sizeDelta = new System.Numerics.Vector2(26, 10);
+        slider.handleRect = handle.rectTransform;
+        var ring = Image("Focus", track.transform, new Color(1f, 1f, 1f, 0.9f), GeneratedTextures.RoundedRing);
+        ring.rectTransform.Fill(-6);
+        ring.enabled = false;
+        slider.selectionGraphic = ring;
+        slider.minValue = VolumeMin;
+        slider.maxValue = VolumeMax;
+        slider.keyStep = 2f;
+        slider.SetValueWithoutNotify(VolumeMax);
+        return slider;
+    }
+
+    /// <summary>An on/off switch: a pill that lights up with its knob to the right while on.</summary>
+    static Toggle Switch(string name, Transform parent)
+    {
+        var bg = Image(name, parent, UiTheme.Button, GeneratedTextures.Pill);
+        bg.raycastTarget = true;
+        // The "off" knob sits under the lit pill, which covers it while on.
+        var knobOff = Image("KnobOff", bg.transform, new Color(1f, 1f, 1f, 0.6f), GeneratedTextures.Pill);
+        knobOff.rectTransform.Place(Left, 5, 0, 30, 30);
+        var on = Image("On", bg.transform, UiTheme.Accent, GeneratedTextures.Pill);
+        on.rectTransform.Fill();
+        var knobOn = Image("Knob", on.transform, Color.white, GeneratedTextures.Pill);
+        knobOn.rectTransform.Place(Right, -5, 0, 30, 30);
+        var toggle = bg.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = bg;
+        toggle.graphic = on;
+        toggle.colors = UiTheme.ButtonColors;
+        var ring = Image("Focus", bg.transform, new Color(1f, 1f, 1f, 0.9f), GeneratedTextures.RoundedRing);
+        ring.rectTransform.Fill(-4);
+        ring.enabled = false;
+        toggle.selectionGraphic = ring;
+        toggle.onValueChanged.AddListener(static _ => PlayClick());
+        return toggle;
+    }
+
+    static void BuildPhoto(GameUI ui, Transform overlay)
+    {
+        var strip = Image("TakeScreenShotPanel", overlay, UiTheme.Panel, GeneratedTextures.RoundedBox);
+        strip.rectTransform.Place(Bottom, 0, -24, 760, 76);
+        strip.raycastTarget = true;
+        var icon = Image("Icon", strip.transform, UiTheme.Accent, RideHudArt.Camera);
+        icon.rectTransform.Place(Left, 18, 0, 40, 40);
+        var hint = Label("Hint", strip.transform, "Drag or use the arrows to turn the camera", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.Text);
+        hint.rectTransform.Place(Left, 70, 0, 350, 60);
+        var distance = Label("Distance", strip.transform, "6 m", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        distance.rectTransform.Place(Left, 500, 0, 64, 40);
+        void Show() => distance.text = $"{ui.screenShotDistance:0} m";
+        var closer = Button("Closer", strip.transform, "-", "", UiTheme.Button, () => { ui.ScreenDistance(-1f); Show(); }, textSize: UiTheme.HeadingSize);
+        closer.rectTransform.Place(Left, 440, 0, 52, 52);
+        AddKey(closer, KeyCode.Minus);
+        var farther = Button("Farther", strip.transform, "+", "", UiTheme.Button, () => { ui.ScreenDistance(1f); Show(); }, textSize: UiTheme.HeadingSize);
+        farther.rectTransform.Place(Left, 572, 0, 52, 52);
+        AddKey(farther, KeyCode.Equals);
+        var back = Button("BackButton", strip.transform, "Back", "", UiTheme.Accent, ui.BackToMenu);
+        back.rectTransform.Place(Right, -14, 0, 150, 52);
+        AddKey(back, KeyCode.Escape);
+        KeyHint(back.transform, "Esc");
+        ui.panels.gamePuased.takeScreenShotPanel = strip.gameObject;
+        strip.gameObject.SetActive(false);
+    }
+
+    static void BuildFinish(GameUI ui, Transform overlay)
+    {
+        var dim = Image("GameFinish", overlay, new Color(0.02f, 0.02f, 0.05f, 0.6f));
+        dim.rectTransform.Fill();
+        dim.raycastTarget = true;
+        var card = Card("FinishCard", dim.transform, Center, 0, 0, 560, 380);
+        var t = card.transform;
+        var title = Label("Title", t, "BUSTED", 52, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f, 1f));
+        title.rectTransform.Place(Top, 0, 26, 500, 66);
+        title.bold = true;
+        var time = Label("PlayTime", t, "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        time.rectTransform.Place(Top, 0, 112, 500, 44);
+        var coins = Label("Coins", t, "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        coins.rectTransform.Place(Top, 0, 164, 500, 44);
+        coins.bold = true;
+        ui.policeUI.playTime = time;
+        ui.policeUI.coins = coins;
+        var restart = Button("RestartButton", t, "Ride again", "", UiTheme.Button, ui.RestartGame);
+        restart.rectTransform.Place(TopLeft, 40, 270, 230, 64);
+        AddKey(restart, KeyCode.R);
+        KeyHint(restart.transform, "R");
+        var menu = Button("MenuButton", t, "GARAGE", "", UiTheme.Accent, ui.MainMenu, textSize: UiTheme.HeadingSize);
+        menu.rectTransform.Place(TopLeft, 290, 270, 230, 64);
+        AddKey(menu, KeyCode.Return);
+        KeyHint(menu.transform, "Enter");
+        ui.panels.gameFinish.root = dim.gameObject;
+        dim.gameObject.SetActive(false);
+    }
+
+    /// <summary>On its own canvas above the fade, so it shows once the screen has gone dark.</summary>
+    static void BuildLoading(GameUI ui)
+    {
+        var root = Canvas("RideLoadingCanvas", sortingOrder: LoadingOrder).transform;
+        var panel = Image("Loading", root, new Color(0.02f, 0.02f, 0.04f, 0.94f));
+        panel.rectTransform.Fill();
+        panel.raycastTarget = true;
+        var heading = Label("LoadingText", panel.transform, "Loading…", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        heading.rectTransform.Place(Center, 0, -40, 800, 50);
+        var bar = Bar("LoadingBar", panel.transform, UiTheme.BarBack, UiTheme.Accent, out var box);
+        box.Place(Center, 0, 30, 560, 18);
+        ui.panels.gameStart.loadingBar = bar;
+        ui.panels.gameStart.loading = panel.gameObject;
+        panel.gameObject.SetActive(false);
+    }
+}

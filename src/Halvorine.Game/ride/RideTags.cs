@@ -1,0 +1,9 @@
+namespace Halvorine.Game.Ride;
+
+/// <summary>Tags of the ride's trigger zones that the bike reacts to.</summary>
+public static class RideTags
+{
+    public const string Coin = "Coin";
+    public const string JumpZone = "JumpZone";
+    public const string CameraTraffic = "CameraTraffic";
+}
