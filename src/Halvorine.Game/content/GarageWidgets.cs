@@ -158,7 +158,7 @@ static class GarageWidgets
         var field = bg.gameObject.AddComponent<InputField>();
         field.targetGraphic = bg;
         field.colors = UiTheme.ButtonColors;
-        var text = Label("Text", bg.transform, " ", UiTheme.HeadingSize, TextAnchor.MiddleCenter, new Color(0.06f, 0.06f, 0.1f));
+        var text = Label("Text", bg.transform, Garage.VehicleLookKeys.DefaultPlate, UiTheme.HeadingSize, TextAnchor.MiddleCenter, new Color(0.06f, 0.06f, 0.1f));
         text.rectTransform.Fill(10);
         text.bold = true;
         text.wrap = false;

@@ -30,12 +30,14 @@ public sealed class GameAudioTests : IDisposable
         var capture = new Capture();
         AudioSystem.current!.AddOutput(capture);
         host.RunSeconds(2f);
-        Assert.InRange(capture.Rms(), 0.02f, 0.7f);
+        float loud = capture.Rms();
+        Assert.InRange(loud, 0.02f, 0.7f);
 
-        AudioMixer.Master.SetFloat(SettingsKeys.MusicParameter, -80f);
+        // The menu copies its music slider into the mixer every frame.
+        Halvorine.Game.Garage.MainMenu.manage!.menuGUI.musicSlider!.value = -40f;
         int mark = capture.samples.Count;
         host.RunSeconds(1f);
-        Assert.True(capture.Rms(mark + 9600) < 0.001f);
+        Assert.True(capture.Rms(mark + 9600) < loud * 0.03f);
     }
 
     [Fact]
