@@ -77,18 +77,19 @@ static class GarageWidgets
         var bg = Image(name, parent, UiTheme.Button, GeneratedTextures.Pill);
         bg.raycastTarget = true;
         bg.rectTransform.Place(TopLeft, x, y, 76, 38);
-        var knobOff = Image("KnobOff", bg.transform, new Color(1f, 1f, 1f, 0.6f), GeneratedTextures.Pill);
-        knobOff.rectTransform.Place(Left, 5, 0, 28, 28);
         var on = Image("On", bg.transform, UiTheme.Accent, GeneratedTextures.Pill);
         on.rectTransform.Fill();
-        var knobOn = Image("Knob", on.transform, Color.white, GeneratedTextures.Pill);
-        knobOn.rectTransform.Place(Right, -5, 0, 28, 28);
+        var knob = Image("Knob", bg.transform, Color.white, GeneratedTextures.Pill);
+        knob.rectTransform.Place(Left, 5, 0, 28, 28);
         var toggle = bg.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = bg;
         toggle.graphic = on;
         toggle.colors = UiTheme.ButtonColors;
         Ring(toggle, bg.transform, -4);
         toggle.onValueChanged.AddListener(static _ => PlayClick());
+        var slide = bg.gameObject.AddComponent<SwitchKnob>();
+        slide.toggle = toggle;
+        slide.knob = knob.rectTransform;
         return toggle;
     }
 

@@ -25,8 +25,8 @@ static class MenuScreens
         hint.rectTransform.Place(BottomRight, -28, -16, 420, 28);
         menu.projectTilt = hint.gameObject;
 
-        var main = MainPanel(root, menu);
-        panels.MainMenu = main.gameObject;
+        var main = MainPanel(root, menu, out var ride);
+        panels.MainMenu = main;
         panels.SelectVehicle = SelectPanel(root, menu);
         panels.CustomizePanel = CustomizeScreen.Build(root, menu);
         panels.SelectLevel = LevelPanel(root, menu);
@@ -41,7 +41,7 @@ static class MenuScreens
 
         Loading(menu);
         menu.FadeBackGround = ScreenFade.Build();
-        Events(main);
+        Events(ride);
         _ = gui;
     }
 
@@ -70,7 +70,7 @@ static class MenuScreens
         menu.menuGUI.GameScore = score;
     }
 
-    static Button MainPanel(Transform root, MainMenu menu)
+    static GameObject MainPanel(Transform root, MainMenu menu, out Button first)
     {
         var card = Card("MainMenu", root, Left, 40, 40, 380, 420);
         var t = card.transform;
@@ -84,7 +84,8 @@ static class MenuScreens
         settings.rectTransform.Place(TopLeft, 28, 250, 324, 60);
         var quit = Button("Quit", t, "Quit", "", UiTheme.Button, menu.ClickExitButton);
         quit.rectTransform.Place(TopLeft, 28, 328, 324, 60);
-        return ride;
+        first = ride;
+        return card.gameObject;
     }
 
     static GameObject SelectPanel(Transform root, MainMenu menu)
@@ -219,7 +220,7 @@ static class MenuScreens
         var title = Label("Title", t, "SETTINGS", UiTheme.HeadingSize + 4, TextAnchor.MiddleLeft, UiTheme.Text);
         title.rectTransform.Place(TopLeft, 40, 26, 400, 50);
         title.bold = true;
-        var close = Button("Close", t, "✕", "", UiTheme.Button, () => menu.SettingActive(false));
+        var close = Button("Close", t, "X", "", UiTheme.Button, () => menu.SettingActive(false));
         close.rectTransform.Place(TopRight, -28, 28, 52, 52);
 
         Caption("SoundHeading", t, "SOUND", 40, 92, 300);

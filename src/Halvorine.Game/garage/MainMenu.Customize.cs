@@ -156,7 +156,7 @@ public sealed partial class MainMenu
             case Customize.WheelColor:
                 return Part(WheelPoint(car?.RearWheelCollider, bike.Position - forward * 0.7f + up * 0.33f), yaw + 95f, 6f, 2.0f);
             case Customize.SmokeColor:
-                return Part(WheelPoint(car?.RearWheelCollider, bike.Position - forward * 0.7f + up * 0.33f) + up * 0.25f, yaw + 150f, 10f, 2.9f);
+                return Part(WheelPoint(car?.RearWheelCollider, bike.Position - forward * 0.7f + up * 0.33f) + up * 0.25f, yaw + 48f, 12f, 3.6f);
             case Customize.LightColor:
                 var front = vp.FrontLightPro != null ? vp.FrontLightPro.transform.Position : bike.Position + forward * 0.8f + up * 0.95f;
                 return Part(front, yaw + 200f, 8f, 2.1f);
