@@ -14,11 +14,14 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition("Boot", BootScene.Build));
         SceneManager.Register(new SceneDefinition("Menu", MenuScene.Build));
         SceneManager.Register(new SceneDefinition("Ride", RideScene.Build));
+        SceneManager.Register(new SceneDefinition(ProvingGroundScene.Name, ProvingGroundScene.Build));
         SceneManager.Register(new SceneDefinition("PaintShowcase", PaintShowcase.Build));
         SceneManager.Register(new SceneDefinition(RideHudTestScene.Name, RideHudTestScene.Build));
         SceneManager.Register(new SceneDefinition(RideHudTestScene.PauseName, RideHudTestScene.BuildPause));
         SceneManager.Register(new SceneDefinition(RideHudTestScene.PhotoName, RideHudTestScene.BuildPhoto));
         SceneManager.Register(new SceneDefinition(CarShowcaseScene.Name, CarShowcaseScene.Build));
+        SceneManager.Register(new SceneDefinition(BikeShowcaseScene.Name, BikeShowcaseScene.Build));
+        SceneManager.Register(new SceneDefinition(BikeShowcaseScene.CloseupName, BikeShowcaseScene.BuildCloseup));
     }
 
     /// <summary>An index or a name from the command line; anything unknown falls back to the boot scene.</summary>

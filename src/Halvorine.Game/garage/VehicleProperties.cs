@@ -54,7 +54,7 @@ public sealed partial class VehicleProperties : Component
     /// <summary>Set by the menu on the bike it shows; empty in the ride.</summary>
     public ICustomizePanel? mainmenu;
 
-    /// <summary>The engine's revs for the rev needle, written by the vehicle each frame (0 until it does).</summary>
+    /// <summary>The engine's revs for the rev needle when there is no vehicle model (a display piece).</summary>
     public float engineRPM;
 
     protected override void Start() => LoadVP();
@@ -62,7 +62,7 @@ public sealed partial class VehicleProperties : Component
     protected override void Update()
     {
         float kmh = carController != null ? MathF.Abs(carController.speed) : 0f;
-        UpdateDashboard(engineRPM, kmh);
+        UpdateDashboard(carController != null ? carController.engineRPM : engineRPM, kmh);
     }
 
     /// <summary>Turns the needles and writes the readout; the readout's text changes only when the whole km/h does.</summary>

@@ -1,4 +1,5 @@
 using Halvorine.Engine.Core;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Traffic;
 
@@ -28,6 +29,14 @@ public sealed partial class AIContoller : Component
     public readonly List<Transform> PoliceCars = new();
 
     protected override void Awake() => manager = this;
+
+    /// <summary>Picks up the player's bike, which the scene's spawner created when it was itself created.</summary>
+    protected override void Start()
+    {
+        if (player != null) return;
+        var bike = GameObject.FindObjectOfType<CarController>();
+        if (bike != null) player = bike.transform;
+    }
 
     protected override void OnDestroy()
     {

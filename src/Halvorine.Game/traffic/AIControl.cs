@@ -28,6 +28,8 @@ public sealed class AIControl : Component
     public int currentCar;
     public GameUI? gameUI;
     public GameObject? skidmars;
+    /// <summary>The bike body's physics material while crashed and while riding (scene data).</summary>
+    public Halvorine.Engine.Physics.PhysicMaterial? crash, play;
 
     readonly Comparison<Transform> byDistance;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
+using Halvorine.Engine.Physics;
+using Halvorine.Engine.Rendering;
 
 namespace Halvorine.Game.Vehicles;
 
@@ -11,6 +14,15 @@ namespace Halvorine.Game.Vehicles;
 public sealed partial class CarController : Component
 {
     // ---- Parts, wired by the template ----
+    public Rigidbody? rigid;
+    /// <summary>The visual part that leans (<see cref="ChassisRot"/>); the body itself stays upright.</summary>
+    public Transform? chassis;
+    /// <summary>The visual fork and bars, turned with the steering.</summary>
+    public Transform? steerPivot;
+    public AudioSource? engineSound;
+    public MeshRenderer? headLightRenderer, brakeLightRenderer;
+    public MeshRenderer[] indicatorLeft = Array.Empty<MeshRenderer>(), indicatorRight = Array.Empty<MeshRenderer>();
+    public Light? headLight;
     public CarWheel? FrontWheelCollider, RearWheelCollider;
     public Transform? COM;
     public Transform? raycastPoint;
@@ -18,6 +30,8 @@ public sealed partial class CarController : Component
     public BikeAnimation? biker;
     public BikeAnimation? friend;
     public Vector3 bikerPos, friendPos;
+    /// <summary>The bike's look: which rider skin and passenger ride.</summary>
+    public Garage.VehicleProperties? VP;
 
     // ---- Driver inputs ----
     public float steerInput, gasInput, brakeInput, frontBrakeInput, clutchInput, wheelieInput, boostInput;
@@ -32,6 +46,33 @@ public sealed partial class CarController : Component
     public float downForce = 50f;
     public float minimumCollisionForce = 5f;
     public float damageMultiplier = 1f;
+    /// <summary>Most steering lock at a standstill, degrees; it narrows with speed.</summary>
+    public float steerAngle = 32f;
+    public float highSpeedSteerAngle = 7f;
+    public float highSpeedSteerAngleAtSpeed = 140f;
+    /// <summary>Gear ratios, first to top; the drive torque of a gear is its ratio over first's.</summary>
+    public float[] gearRatios = { 2.6f, 1.9f, 1.5f, 1.24f, 1.05f, 0.9f };
+    public float minEngineRPM = 1100f;
+    public float maxEngineRPM = 10500f;
+    /// <summary>Seconds the drive is cut while a gear changes.</summary>
+    public float gearShiftTime = 0.18f;
+    /// <summary>Share of <see cref="engineTorque"/> that reaches the rear tyre in first gear.</summary>
+    public float driveScale = 0.35f;
+    public float boostTorqueFactor = 1.35f;
+    /// <summary>Share of <see cref="brakeTorque"/> the front lever gives: enough to stand the bike on its nose, not to throw it.</summary>
+    public float frontLeverShare = 0.2f;
+    /// <summary>Pitch past which stability control eases a stoppie or a wheelie back, and how hard.</summary>
+    public float stoppieLimit = 0.4f;
+    public float wheelieLimit = 0.65f;
+    public float stoppieAssist = 9000f;
+
+    // ---- Engine and gearbox state ----
+    public float engineRPM;
+    public int currentGear;
+    public bool changingGear;
+    /// <summary>Throttle after the clutch, shift cuts and limits: what the rear wheel gets, 0..1.</summary>
+    public float throttle;
+    public Vector3 damage;
 
     // ---- Measures ----
     /// <summary>Speed along the bike's heading, km/h.</summary>

@@ -1,0 +1,58 @@
+using Halvorine.Engine.Core;
+using Halvorine.Game.Content;
+
+namespace Halvorine.Game.Characters;
+
+/// <summary>Puts a rider (and optionally a passenger) on a built bike, posed to its seat, bars and pegs.</summary>
+public static class BikeRiders
+{
+    public static RiderPose Mount(BikeParts parts, RiderLook rider, RiderLook? passenger) =>
+        Mount(parts, rider, passenger, out _);
+
+    /// <summary>
+    /// The figures hang under the bike's chassis, so they lean with it. A passenger is only seated
+    /// when the bike has a passenger seat; it holds the rider's hips.
+    /// </summary>
+    public static RiderPose Mount(BikeParts parts, RiderLook rider, RiderLook? passenger, out RiderPose? passengerPose)
+    {
+        var bones = HumanFigureBuilder.Build("Rider", rider, parts.chassis);
+        var pose = bones.root.gameObject.AddComponent<RiderPose>();
+        pose.bones = bones;
+        pose.seat = parts.seatPoint;
+        pose.leftHandTarget = parts.leftGrip;
+        pose.rightHandTarget = parts.rightGrip;
+        pose.leftFootTarget = parts.leftPeg;
+        pose.rightFootTarget = parts.rightPeg;
+        pose.torsoLean = parts.design.torsoLean;
+        pose.footPitch = parts.design.floorBoards ? 0f : parts.design.pegZ > 0.2f ? -5f : 10f;
+        pose.FitLean(parts.design.torsoLean);
+
+        passengerPose = null;
+        if (passenger == null) return pose;
+        if (parts.passengerSeatPoint == null)
+        {
+            Log.Warning($"bike '{parts.design.id}' has no passenger seat; the passenger stays off");
+            return pose;
+        }
+        var pp = MountPassenger(parts, passenger, bones.hipHoldL, bones.hipHoldR);
+        passengerPose = pp;
+        return pose;
+    }
+
+    /// <summary>Seats a passenger on a bike that has a pillion seat, its hands on the given holds.</summary>
+    public static RiderPose MountPassenger(BikeParts parts, RiderLook passenger, Transform? leftHold, Transform? rightHold)
+    {
+        var pb = HumanFigureBuilder.Build("Passenger", passenger, parts.chassis);
+        var pp = pb.root.gameObject.AddComponent<RiderPose>();
+        pp.bones = pb;
+        pp.seat = parts.passengerSeatPoint;
+        pp.leftHandTarget = leftHold ?? parts.passengerLeftHold;
+        pp.rightHandTarget = rightHold ?? parts.passengerRightHold;
+        pp.leftFootTarget = parts.passengerLeftPeg;
+        pp.rightFootTarget = parts.passengerRightPeg;
+        pp.torsoLean = MathF.Max(5f, parts.design.torsoLean * 0.7f);
+        pp.footPitch = 12f;
+        pp.Pose();
+        return pp;
+    }
+}
