@@ -1,5 +1,6 @@
 using Halvorine.Engine.Core;
 using Halvorine.Game.Garage;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Content;
 
@@ -11,20 +12,13 @@ public static class GarageRoster
 {
     public static readonly GarageBike[] Bikes =
     {
-        new("Brannock", "Brannock 125", 0, 150f, 1800f, 1900f, true, false, true, true,
-            new Color(0.85f, 0.12f, 0.08f), new Color(0.12f, 0.12f, 0.13f), 0.94f),
-        new("Velmora", "Velmora Street", 15000, 210f, 2400f, 2800f, true, true, true, true,
-            new Color(0.12f, 0.36f, 0.85f), new Color(0.9f, 0.9f, 0.92f)),
-        new("Kestrel", "Kestrel Scrambler", 40000, 185f, 2200f, 3200f, false, false, true, true,
-            new Color(0.92f, 0.62f, 0.1f), new Color(0.1f, 0.1f, 0.1f), 0.97f),
-        new("Tarn", "Tarn Cruiser", 85000, 200f, 2900f, 3900f, true, false, false, true,
-            new Color(0.1f, 0.1f, 0.11f), new Color(0.75f, 0.75f, 0.78f), 1.08f),
-        new("Sable", "Sable RR", 150000, 290f, 3300f, 4400f, true, true, true, false,
-            new Color(0.95f, 0.95f, 0.95f), new Color(0.8f, 0.05f, 0.1f), 1.02f),
-        new("Orrin", "Orrin Adventure", 240000, 240f, 3100f, 4800f, true, true, false, true,
-            new Color(0.32f, 0.42f, 0.28f), new Color(0.15f, 0.15f, 0.14f), 1.06f),
-        new("Halvor", "Halvor Hyperion", 420000, 360f, 3900f, 5800f, true, true, true, false,
-            new Color(0.45f, 0.05f, 0.6f), new Color(0.08f, 0.08f, 0.09f), 1.04f),
+        new("Vespetta", "Vespetta 125", 0, 150f, 1800f, 1900f, true, false, true, true, BikeDesigns.Scooter),
+        new("Brawler", "Brawler 650", 15000, 210f, 2400f, 2800f, true, true, true, true, BikeDesigns.Naked),
+        new("Ridgeback", "Ridgeback 450", 40000, 185f, 2200f, 3200f, false, false, true, true, BikeDesigns.Motard),
+        new("Longhorn", "Longhorn 1200", 85000, 200f, 2900f, 3900f, true, false, false, true, BikeDesigns.Chopper),
+        new("Atlas", "Atlas GT", 150000, 240f, 3100f, 4800f, true, true, false, true, BikeDesigns.Adventure),
+        new("Strada", "Strada R", 240000, 299f, 3300f, 4400f, true, true, true, false, BikeDesigns.Sport),
+        new("Interceptor", "Interceptor", 420000, 260f, 3900f, 5800f, true, true, true, false, BikeDesigns.Police),
     };
 
     static Template[]? templates;
@@ -39,7 +33,7 @@ public static class GarageRoster
             for (int i = 0; i < Bikes.Length; i++)
             {
                 var bike = Bikes[i];
-                t[i] = new Template(bike.Id, (p, r) => StandInBike.Build(bike, p, r));
+                t[i] = new Template(bike.Id, (p, r) => Build(bike, p, r));
             }
             return templates = t;
         }
@@ -59,6 +53,31 @@ public static class GarageRoster
         var owned = new bool[Bikes.Length];
         owned[0] = true;
         return owned;
+    }
+
+    /// <summary>The model with this bike's id, tuning and options on it.</summary>
+    static GameObject Build(GarageBike bike, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        var go = BikeTemplates.Build(bike.Design, position, rotation);
+        go.name = bike.Name;
+        var vp = go.GetComponent<VehicleProperties>();
+        if (vp != null)
+        {
+            vp.vehicleId = bike.Id;
+            vp.haveBodyColor = bike.BodyColor;
+            vp.havePattern = bike.Pattern;
+            vp.haveRimColor = bike.RimColor;
+            vp.haveFriend = bike.Passenger && vp.Friends.Length > 0;
+        }
+        var car = go.GetComponent<CarController>();
+        if (car != null)
+        {
+            car.maxspeed = bike.MaxSpeed;
+            car.brakeTorque = bike.BrakeTorque;
+            car.engineTorque = bike.EngineTorque;
+            car.playerName = bike.Name;
+        }
+        return go;
     }
 
     public static string NameOf(int index) => (uint)index < (uint)Bikes.Length ? Bikes[index].Name : "";

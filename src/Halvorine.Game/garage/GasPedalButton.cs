@@ -14,6 +14,12 @@ public sealed class GasPedalButton : Selectable
         MainMenu.manage?.GasPedal(1f);
     }
 
+    // The vehicle lets go of the throttle by itself in the garage, so a held pedal keeps pressing.
+    protected override void UpdateWidget()
+    {
+        if (held) MainMenu.manage?.GasPedal(1f);
+    }
+
     protected override void OnPointerUp(Vector2 canvasPoint) => Release();
 
     protected override void OnDisable()

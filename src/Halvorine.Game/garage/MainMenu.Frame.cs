@@ -9,9 +9,6 @@ namespace Halvorine.Game.Garage;
 
 public sealed partial class MainMenu
 {
-    /// <summary>Revs the garage engine idles at, and where a full throttle takes it.</summary>
-    public const float IdleRPM = 900f, RevLimit = 9000f;
-
     /// <summary>Asked before the erase; its yes button runs <see cref="EraseSave"/>.</summary>
     public GameObject? eraseConfirm;
 
@@ -86,16 +83,32 @@ public sealed partial class MainMenu
         if (source != null) source.volume = volume;
     }
 
-    /// <summary>The garage has no road: the revs follow the throttle, and the dashboard shows them.</summary>
+    /// <summary>
+    /// The garage bike stands still, so its vehicle model neither revs nor lights itself: the revs
+    /// follow the throttle here (the dashboard reads them) and the headlamp lens shows its colour.
+    /// </summary>
     void Revs()
     {
         var car = Car;
-        var vp = currentCarP;
-        if (car == null || vp == null) return;
-        float target = IdleRPM + Mathx.Clamp01(car.gasInput) * (RevLimit - IdleRPM);
-        float rate = target > vp.engineRPM ? 14000f : 6000f;
-        vp.engineRPM = Mathx.Approach(vp.engineRPM < IdleRPM ? IdleRPM : vp.engineRPM, target, rate * Time.unscaledDeltaTime);
+        if (car == null) return;
+        float idle = car.minEngineRPM, top = car.maxEngineRPM;
+        float target = idle + Mathx.Clamp01(MathF.Max(car.gasInput, car.clutchInput)) * (top - idle) * 0.85f;
+        float rate = target > car.engineRPM ? 16000f : 7000f;
+        car.engineRPM = Mathx.Approach(car.engineRPM < idle ? idle : car.engineRPM, target, rate * Time.unscaledDeltaTime);
+        if (currentCarP != null) currentCarP.engineRPM = car.engineRPM;
+
+        lampClock += Time.unscaledDeltaTime;
+        if (car.headLightRenderer?.material is not { } lens) return;
+        bool lit = car.lowBeamHeadLightsOn || car.highBeamHeadLightsOn;
+        if (lit && car.headlightFlashMode != 0)
+        {
+            float u = Mathx.Repeat(lampClock * MathF.Max(0.05f, car.headlightFlashRate), 1f);
+            lit = u < 0.18f || (car.headlightFlashMode == 2 && u > 0.3f && u < 0.48f);
+        }
+        lens.emissionColor = lit ? car.headlightColor * 1.6f : car.headlightColor * 0.12f;
     }
+
+    float lampClock;
 
     /// <summary>The erase button: asks first.</summary>
     public void AskEraseSave() => eraseConfirm?.SetActive(true);

@@ -100,6 +100,9 @@ public sealed partial class MainMenu : Component, ICustomizePanel
         shownBike = GameObject.Instantiate(vehicleSetting[index].vehicle!, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
         currentCarP = shownBike.GetComponent<VehicleProperties>();
         if (currentCarP != null) currentCarP.mainmenu = this;
+        // On the display spot the bike is shown, not ridden.
+        var body = shownBike.GetComponent<Engine.Physics.Rigidbody>();
+        if (body != null) body.isKinematic = true;
         var car = Car;
         if (car != null)
         {

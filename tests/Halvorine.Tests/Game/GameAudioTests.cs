@@ -29,15 +29,21 @@ public sealed class GameAudioTests : IDisposable
         GameSetup.Start(host.loop, "1");
         var capture = new Capture();
         AudioSystem.current!.AddOutput(capture);
+        // The garage bike idles through the engines group; keep it out of the measure.
+        host.RunFrame();
+        var menu = Halvorine.Game.Garage.MainMenu.manage!.menuGUI;
+        menu.engineSlider!.minValue = -80f;
+        menu.engineSlider.value = -80f;
         host.RunSeconds(2f);
         float loud = capture.Rms();
         Assert.InRange(loud, 0.02f, 0.7f);
 
         // The menu copies its music slider into the mixer every frame.
-        Halvorine.Game.Garage.MainMenu.manage!.menuGUI.musicSlider!.value = -40f;
+        menu.musicSlider!.minValue = -80f;
+        menu.musicSlider.value = -80f;
         int mark = capture.samples.Count;
         host.RunSeconds(1f);
-        Assert.True(capture.Rms(mark + 9600) < loud * 0.03f);
+        Assert.True(capture.Rms(mark + 9600) < 0.001f);
     }
 
     [Fact]
