@@ -1,4 +1,5 @@
 using Halvorine.Engine.Core;
+using Halvorine.Engine.Rendering;
 using Halvorine.Game.Garage;
 using Halvorine.Game.Vehicles;
 
@@ -68,6 +69,9 @@ public static class GarageRoster
             vp.havePattern = bike.Pattern;
             vp.haveRimColor = bike.RimColor;
             vp.haveFriend = bike.Passenger && vp.Friends.Length > 0;
+            // Paint and rims take the paint shader, which reads the look's paint properties.
+            for (int i = 0; i < vp.bodyMats.Length; i++) if (vp.bodyMats[i] != null && bike.BodyColor) vp.bodyMats[i].shader = Material.BikeShader;
+            if (vp.rimMat != null && bike.RimColor) vp.rimMat.shader = Material.BikeShader;
         }
         var car = go.GetComponent<CarController>();
         if (car != null)

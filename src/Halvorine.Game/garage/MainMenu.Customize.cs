@@ -102,6 +102,8 @@ public sealed partial class MainMenu
                 break;
             case Customize.BodyColor:
                 vp.SetBodyColor(ui.BodyColorPicker?.CurrentColor ?? Color.white, ui.BodyColorRef?.value ?? 0f, currentBodyPaint);
+                // The paint shader multiplies the main colour in; the loaded colour must not tint the new one.
+                for (int i = 0; i < vp.bodyMats.Length; i++) if (vp.bodyMats[i] != null) vp.bodyMats[i].color = Color.white;
                 break;
             case Customize.BodyPattern:
                 vp.SetBodyPattern(currentPattern);
@@ -162,7 +164,7 @@ public sealed partial class MainMenu
                 return Part(front, yaw + 200f, 8f, 2.1f);
             case Customize.CarPlate:
                 var plate = vp.plateTextMesh != null ? vp.plateTextMesh.transform.Position : bike.Position - forward * 0.9f + up * 0.6f;
-                return Part(plate, yaw - 12f, 8f, 1.5f);
+                return Part(plate, yaw - 28f, 4f, 1.8f);
             case Customize.CarSkin:
                 return Part(centre + up * 0.45f, yaw + 48f, 10f, 3.0f);
         }
