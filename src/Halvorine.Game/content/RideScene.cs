@@ -2,13 +2,18 @@ using System.Collections;
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
+using Halvorine.Engine.Physics;
 using Halvorine.Game.Content.Town;
+using Halvorine.Game.Garage;
+using Halvorine.Game.Ride;
+using Halvorine.Game.Traffic;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Content;
 
 /// <summary>
-/// Builds the ride scene: the town read from its map, a daytime sun and sky, and a camera at a
-/// rider's eye height on the first spawn point looking down the street.
+/// Builds the ride scene: the town read from its map, a daytime sun and sky, the player's bike at a
+/// spawn point with the chase camera, the ride controller and its HUD.
 /// </summary>
 public static class RideScene
 {
@@ -33,22 +38,17 @@ public static class RideScene
             yield return 0.1f + 0.85f * p;
         }
 
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        if (town.spawnPoints.Count > 0)
+        PaintLibrary.Fill(new GameObject("VPM").AddComponent<VPM>());
+        var camera = CarCamera.Create(null);
+        var ui = RideHud.Setup(town.spawnPoints, BikeTemplates.All, camera, out var hud);
+        var spawner = AIControl.manage ?? GameObject.FindObjectOfType<AIControl>();
+        if (spawner != null)
         {
-            var spawn = town.spawnPoints[0];
-            cam.transform.Position = spawn.Position + new Vector3(0f, 1.3f, 0f) - spawn.Forward * 3f;
-            cam.transform.Rotation = spawn.Rotation * Transform.FromEuler(4f, 0f, 0f);
+            spawner.play = new PhysicMaterial("Riding") { dynamicFriction = 0.5f, staticFriction = 0.6f };
+            spawner.crash = new PhysicMaterial("Crashed") { dynamicFriction = 0.9f, staticFriction = 1f, frictionCombine = PhysicMaterialCombine.Maximum };
         }
-        else
-        {
-            cam.transform.Position = new Vector3(0f, 1.6f, 0f);
-        }
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.nearClipPlane = 0.1f;
-        camera.farClipPlane = 900f;
-        camera.clearFlags = CameraClearFlags.Skybox;
+        if (hud.minimap != null) FeedMinimap(hud.minimap, map);
+        camera.Snap();
 
         var sunObject = new GameObject("Sun");
         sunObject.transform.EulerAngles = new Vector3(42f, 125f, 0f);
@@ -59,6 +59,33 @@ public static class RideScene
         sun.shadows = true;
         RenderSettings.sun = sun;
         yield return 1f;
+    }
+
+    /// <summary>The map's roads as lines, and icons for the coins and the challenge starts.</summary>
+    static void FeedMinimap(MinimapView minimap, TownMap map)
+    {
+        var junctions = new Dictionary<string, Vector2>(StringComparer.Ordinal);
+        foreach (var j in map.junctions) junctions[j.name] = j.position;
+        var segments = new List<Vector4>();
+        foreach (var road in map.roads)
+        {
+            if (!junctions.TryGetValue(road.from, out var a) || !junctions.TryGetValue(road.to, out var b)) continue;
+            var last = a;
+            foreach (var bend in road.via)
+            {
+                segments.Add(new Vector4(last.X, last.Y, bend.X, bend.Y));
+                last = bend;
+            }
+            segments.Add(new Vector4(last.X, last.Y, b.X, b.Y));
+        }
+        minimap.SetRoads(segments);
+        var live = new List<GameObject>();
+        SceneManager.CollectLiveObjects(live);
+        foreach (var go in live)
+        {
+            if (go.CompareTag(TownBuilder.CoinTag)) minimap.Track(go.transform, MinimapIcon.Coin);
+            else if (go.CompareTag(TownBuilder.TimeTrialTag) || go.CompareTag(TownBuilder.ParkourTrialTag)) minimap.Track(go.transform, MinimapIcon.ChallengeStart);
+        }
     }
 
     static void SetLook()

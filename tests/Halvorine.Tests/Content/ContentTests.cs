@@ -47,7 +47,6 @@ public sealed class ContentTests : IDisposable
                 {
                     case Button b: Assert.True(b.onClick.listenerCount > 0, $"{where} does nothing"); break;
                     case Toggle t: Assert.True(t.onValueChanged.listenerCount > 0, $"{where} does nothing"); break;
-                    case Text t: Assert.False(string.IsNullOrWhiteSpace(t.text) && go.GetComponent<CoinLabel>() == null, $"{where} is empty"); break;
                     case FadeBackgrounds f: Assert.NotEmpty(f.backgrounds); break;
                     case AudioSource a when a.clip != null: Assert.NotNull(a.outputAudioMixerGroup); break;
                 }

@@ -1,3 +1,4 @@
+using Halvorine.Engine.Storage;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
 using Halvorine.Engine.Rendering;
@@ -16,6 +17,7 @@ public class RideSceneTests
         var steps = new SceneSteps(host);
         var problems = new List<string>();
         using var _ = Log.Listen((level, text) => { if (level != LogLevel.Information) problems.Add(text); });
+        PrefStore.UseInMemory();
         GameScenes.Register();
 
         steps.Step("load the ride", () =>
