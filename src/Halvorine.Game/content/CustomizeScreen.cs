@@ -166,7 +166,7 @@ static class CustomizeScreen
 
     static GameObject RiderPage(Transform card, MainMenu menu)
     {
-        var page = Page(card, "Rider", "RIDER AND PASSENGER");
+        var page = Page(card, "Rider", "RIDERS");
         var ui = menu.customizeUI;
         ui.skinT = SwitchRow("SkinToggle", page, "Rider outfits", Inner, 70, CardW - 2 * Inner);
         ui.friendT = SwitchRow("FriendToggle", page, "Passenger", Inner, 120, CardW - 2 * Inner);
