@@ -56,6 +56,12 @@ public static class GarageRoster
         return owned;
     }
 
+    static void Paintable(Material m)
+    {
+        m.shader = Material.BikeShader;
+        m.color = Color.white;
+    }
+
     /// <summary>The model with this bike's id, tuning and options on it.</summary>
     static GameObject Build(GarageBike bike, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
     {
@@ -69,9 +75,10 @@ public static class GarageRoster
             vp.havePattern = bike.Pattern;
             vp.haveRimColor = bike.RimColor;
             vp.haveFriend = bike.Passenger && vp.Friends.Length > 0;
-            // Paint and rims take the paint shader, which reads the look's paint properties.
-            for (int i = 0; i < vp.bodyMats.Length; i++) if (vp.bodyMats[i] != null && bike.BodyColor) vp.bodyMats[i].shader = Material.BikeShader;
-            if (vp.rimMat != null && bike.RimColor) vp.rimMat.shader = Material.BikeShader;
+            // Paint and rims take the paint shader, which reads the look's paint properties; its colour
+            // comes from the look alone, so the material's own colour goes to white.
+            for (int i = 0; i < vp.bodyMats.Length; i++) if (vp.bodyMats[i] != null && bike.BodyColor) Paintable(vp.bodyMats[i]);
+            if (vp.rimMat != null && bike.RimColor) Paintable(vp.rimMat);
         }
         var car = go.GetComponent<CarController>();
         if (car != null)
