@@ -58,6 +58,7 @@ public static class RideScene
         sun.intensity = 1.2f;
         sun.shadows = true;
         RenderSettings.sun = sun;
+        new GameObject("DayCycle").AddComponent<DayCycle>().sun = sun;
         yield return 1f;
     }
 
