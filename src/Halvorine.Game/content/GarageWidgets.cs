@@ -29,26 +29,8 @@ static class GarageWidgets
     /// <summary>A slider on a pill track with a round handle.</summary>
     public static Slider Slider(string name, Transform parent, float x, float y, float w, float min, float max, bool whole = false)
     {
-        var track = Image(name, parent, UiTheme.BarBack, GeneratedTextures.Pill);
-        track.raycastTarget = true;
-        track.rectTransform.Place(TopLeft, x, y, w, 14);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.targetGraphic = track;
-        slider.colors = UiTheme.ButtonColors;
-        var fillArea = Node("FillArea", track.transform);
-        fillArea.Fill();
-        var fill = Image("Fill", fillArea.transform, UiTheme.Accent, GeneratedTextures.Pill);
-        fill.rectTransform.Fill();
-        slider.fillRect = fill.rectTransform;
-        var handleArea = Node("HandleArea", track.transform);
-        handleArea.Fill();
-        var handle = Image("Handle", handleArea.transform, Color.white, GeneratedTextures.Pill);
-        handle.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        handle.rectTransform.sizeDelta = new Vector2(22, 8);
-        slider.handleRect = handle.rectTransform;
-        Ring(slider, track.transform, -6);
-        slider.minValue = min;
-        slider.maxValue = max;
+        var slider = UiBuilder.Slider(name, parent, new Vector2(22, 8), min, max);
+        slider.rectTransform.Place(TopLeft, x, y, w, 14);
         slider.wholeNumbers = whole;
         slider.keyStep = 0.05f;
         slider.onValueChanged.AddListener(static _ => { });
@@ -85,7 +67,7 @@ static class GarageWidgets
         toggle.targetGraphic = bg;
         toggle.graphic = on;
         toggle.colors = UiTheme.ButtonColors;
-        Ring(toggle, bg.transform, -4);
+        FocusRing(toggle, bg.transform, -4);
         toggle.onValueChanged.AddListener(static _ => PlayClick());
         var slide = bg.gameObject.AddComponent<SwitchKnob>();
         slide.toggle = toggle;
@@ -115,7 +97,7 @@ static class GarageWidgets
             normalColor = Color.white, highlightedColor = Color.white, pressedColor = Color.white, selectedColor = Color.white,
             disabledColor = new Color(0.5f, 0.5f, 0.5f, 1f), colorMultiplier = 1f, fadeDuration = 0f,
         };
-        Ring(area, square.transform, -5);
+        FocusRing(area, square.transform, -5);
         var handle = Image("Handle", square.transform, Color.white, GeneratedTextures.RoundedRing);
         handle.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         handle.rectTransform.sizeDelta = new Vector2(18, 18);
@@ -134,7 +116,7 @@ static class GarageWidgets
         hueHandle.rectTransform.sizeDelta = new Vector2(10, 30);
         hue.handleRect = hueHandle.rectTransform;
         hue.keyStep = 0.02f;
-        Ring(hue, hueTrack.transform, -5);
+        FocusRing(hue, hueTrack.transform, -5);
 
         var swatchFrame = Image("SwatchFrame", root.transform, new Color(1, 1, 1, 0.8f), GeneratedTextures.RoundedBox);
         swatchFrame.rectTransform.Place(TopLeft, 206, 166, 44, 34);
@@ -168,15 +150,8 @@ static class GarageWidgets
         hint.rectTransform.Fill(10);
         field.placeholder = hint;
         field.characterLimit = 10;
-        Ring(field, bg.transform, -4);
+        FocusRing(field, bg.transform, -4);
         return field;
     }
 
-    static void Ring(Selectable s, Transform parent, float inset)
-    {
-        var ring = Image("Focus", parent, new Color(1f, 1f, 1f, 0.9f), GeneratedTextures.RoundedRing);
-        ring.rectTransform.Fill(inset);
-        ring.enabled = false;
-        s.selectionGraphic = ring;
-    }
 }
