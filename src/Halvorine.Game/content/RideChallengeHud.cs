@@ -56,7 +56,7 @@ public static class RideChallengeHud
     static void TimeTrialOffer(GameUI ui, GameObject panel, ChallengeHud hud)
     {
         var card = panel.GetComponent<RectTransform>()!;
-        card.Place(Center, 0, 150, 480, 250);
+        card.Place(Center, 0, 190, 480, 250);
         hud.timeTrialName = Line("Course", panel.transform, 52, 30, Color.white);
         hud.timeTrialLimit = Line("Limit", panel.transform, 86, UiTheme.SmallSize, UiTheme.TextDim);
         hud.timeTrialBest = Line("Best", panel.transform, 112, UiTheme.BodySize, Cyan);
@@ -67,7 +67,7 @@ public static class RideChallengeHud
     static void ParkourOffer(GameUI ui, GameObject panel, ChallengeHud hud)
     {
         var card = panel.GetComponent<RectTransform>()!;
-        card.Place(Center, 0, 150, 480, 250);
+        card.Place(Center, 0, 190, 480, 250);
         hud.parkourName = Line("Course", panel.transform, 52, 30, Color.white);
         hud.parkourGates = Line("Gates", panel.transform, 86, UiTheme.SmallSize, UiTheme.TextDim);
         Shift(ui.panels.gamePlay.coinReward2, 144);
@@ -112,7 +112,7 @@ public static class RideChallengeHud
         var leave = Button("LeaveButton", panel.transform, "LEAVE (X)", "", UiTheme.Danger, ui.LeaveChallenge, textSize: UiTheme.SmallSize);
         leave.rectTransform.Place(TopLeft, 0, 88, 120, 40);
         leave.gameObject.AddComponent<RunButton>().keyPress = LeaveKey;
-        var back = Button("BackButton", panel.transform, "GATE (⌫)", "", UiTheme.Button, ui.ResetChackPoint, textSize: UiTheme.SmallSize);
+        var back = Button("BackButton", panel.transform, "GATE (Bksp)", "", UiTheme.Button, ui.ResetChackPoint, textSize: UiTheme.SmallSize);
         back.rectTransform.Place(TopLeft, 130, 88, 120, 40);
         back.gameObject.AddComponent<RunButton>().keyPress = BackKey;
     }
@@ -120,8 +120,10 @@ public static class RideChallengeHud
     static Transform Arrow()
     {
         var mat = new Material(Material.StandardShader) { name = "Direction arrow", color = new Color(1f, 0.78f, 0.1f), emissionColor = new Color(0.9f, 0.55f, 0.05f) };
-        var go = SceneKit.Drawn("TopArrow", ChallengeMeshes.Arrow, mat, Vector3.Zero, Vector3.Zero, Vector3.One);
-        go.GetComponent<MeshRenderer>()!.castShadows = false;
+        var go = new GameObject("TopArrow");
+        // Tipped nose-down so its face turns to the chase camera behind and above it.
+        var shape = SceneKit.Drawn("Shape", ChallengeMeshes.Arrow, mat, Vector3.Zero, new Vector3(35f, 0f, 0f), new Vector3(1.3f, 1.3f, 1.3f), go.transform);
+        shape.GetComponent<MeshRenderer>()!.castShadows = false;
         go.AddComponent<ChallengeArrow>();
         go.SetActive(false);
         return go.transform;
@@ -134,7 +136,7 @@ public static class RideChallengeHud
     {
         gateGlow = new Material(Material.StandardShader) { name = "Gate ring", color = Cyan, emissionColor = new Color(0.2f, 0.85f, 1f) };
         gateFill = new Material(Material.TransparentShader) { name = "Gate fill", color = new Color(0.3f, 0.9f, 1f, 0.16f), emissionColor = new Color(0.05f, 0.3f, 0.4f) };
-        beacon = new Material(Material.TransparentShader) { name = "Gate beacon", color = new Color(0.4f, 0.95f, 1f, 0.22f), emissionColor = new Color(0.2f, 0.6f, 0.7f) };
+        beacon = new Material(Material.TransparentShader) { name = "Gate beacon", color = new Color(0.45f, 0.95f, 1f, 0.5f), emissionColor = new Color(0.4f, 0.9f, 1f) };
         previewGlow = new Material(Material.TransparentShader) { name = "Next gate", color = new Color(1f, 1f, 1f, 0.3f), emissionColor = new Color(0.25f, 0.25f, 0.25f) };
     }
 
@@ -142,7 +144,7 @@ public static class RideChallengeHud
     static void Gates()
     {
         var fill = Primitives.Cylinder(2.85f, 0.06f, 40);
-        var beam = Primitives.Cylinder(0.35f, 60f, 12);
+        var beam = Primitives.Cylinder(0.7f, 60f, 12);
         var live = new List<GameObject>();
         SceneManager.CollectLiveObjects(live);
         foreach (var go in live)

@@ -11,8 +11,8 @@ namespace Halvorine.Game.Ride;
 /// </summary>
 public sealed class ChallengeArrow : Component
 {
-    public float height = 2.3f;
-    public float ahead = 1.2f;
+    public float height = 2.5f;
+    public float ahead = 0.8f;
     readonly List<MeshRenderer> renderers = new();
 
     protected override void Start() => gameObject.GetComponentsInChildren(renderers, includeInactive: true);

@@ -91,6 +91,7 @@ public sealed partial class GameUI
         }
 
         TargetPoint = true;
+        ShowZone(course, false);
         course.path?.gameObject.SetActive(true);
         policeUI.topArrow?.gameObject.SetActive(true);
         policeUI.TimeTrialPanel?.SetActive(false);
@@ -232,6 +233,7 @@ public sealed partial class GameUI
         currentCheckPoint = -1;
         TargetPoint = false;
         course?.path?.gameObject.SetActive(false);
+        if (course != null) ShowZone(course, true);
         policeUI.topArrow?.gameObject.SetActive(false);
         challengeHud.Preview(null);
         challengeHud.ShowSplit(null);
@@ -334,6 +336,13 @@ public sealed partial class GameUI
     {
         yield return new WaitForSeconds(KinematicHoldTime);
         if (CurrentVehicle?.rigid != null) CurrentVehicle.rigid.isKinematic = false;
+    }
+
+    /// <summary>The start zone's marker would wrap the camera at the start; it is hidden while its course runs.</summary>
+    static void ShowZone(eventpath course, bool on)
+    {
+        var marker = course.GetComponent<Halvorine.Engine.Rendering.MeshRenderer>();
+        if (marker != null) marker.enabled = on;
     }
 
     /// <summary>A short fade from black that hides the bike jumping to another place.</summary>
