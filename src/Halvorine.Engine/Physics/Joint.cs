@@ -22,6 +22,7 @@ public abstract class Joint : Component
     bool autoConnectedAnchor = true;
     Vector3 axisValue = Vector3.UnitX;
     bool collide;
+    Quaternion? rest;
 
     internal PhysicsWorld? world;
     /// <summary>The bodies the constraints were made between (null while not made).</summary>
@@ -66,6 +67,16 @@ public abstract class Joint : Component
             if (a != value && value.LengthSquared() <= 1e-12f) Log.Warning($"{this}: axis {value} is unusable; using X");
             if (axisValue != a) { axisValue = a; Changed(); }
         }
+    }
+
+    /// <summary>
+    /// This body's rotation relative to the connected body (the world without one) that the limits are
+    /// measured from. Unset, it is the pose the bodies are in when the joint is made.
+    /// </summary>
+    public Quaternion? restRotation
+    {
+        get => rest;
+        set { if (rest != value) { rest = value.HasValue ? Quaternion.Normalize(value.Value) : null; Changed(); } }
     }
 
     public bool enableCollision

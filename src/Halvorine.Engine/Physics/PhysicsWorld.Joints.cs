@@ -47,6 +47,18 @@ internal sealed partial class PhysicsWorld
         if (joints.Count > 0) jointsDirty = true;
     }
 
+    /// <summary>Jitter keeps anchors relative to the centre of mass: when it moves, the joints on the body are made again.</summary>
+    void RemakeJointsOf(Rigidbody rb)
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (!j.built || (j.builtOwn != rb && j.builtConnected != rb)) continue;
+            Unbuild(j, true);
+            jointsDirty = true;
+        }
+    }
+
     void Unbuild(Joint j, bool removeFromJitter)
     {
         if (!j.built) return;
@@ -90,15 +102,35 @@ internal sealed partial class PhysicsWorld
             }
             if (!JitterMath.Finite(anchorWorld)) continue;
             var b1 = other != null ? other.body! : Jitter.NullBody;
+            var body = own.body;
+            var savedPos = body.Position;
+            var savedRot = body.Orientation;
             try
             {
-                j.Build(Jitter, b1, own.body, anchorWorld, ownRot, otherRot);
+                if (j.restRotation is { } rest)
+                {
+                    // Jitter takes the rest pose from the bodies as they are: turn this one into it about the anchor for a moment.
+                    var restRot = Quaternion.Normalize(otherRot * rest);
+                    var restOrigin = anchorWorld - Vector3.Transform(j.anchor * own.transform.LossyScale, restRot);
+                    body.Orientation = restRot.J();
+                    body.Position = (restOrigin + Vector3.Transform(own.appliedCom, restRot)).J();
+                    ownRot = restRot;
+                }
+                j.Build(Jitter, b1, body, anchorWorld, ownRot, otherRot);
             }
             catch (ArgumentException e)
             {
                 Log.Warning($"{j}: joint not made ({e.Message})");
                 j.Teardown(Jitter);
                 continue;
+            }
+            finally
+            {
+                if (j.restRotation.HasValue)
+                {
+                    body.Orientation = savedRot;
+                    body.Position = savedPos;
+                }
             }
             j.built = true;
             j.builtOwn = own;

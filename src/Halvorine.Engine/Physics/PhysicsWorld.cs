@@ -429,6 +429,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         data.Position = (data.Position.V() + shift).J();
         data.Velocity = (data.Velocity.V() + Vector3.Cross(data.AngularVelocity.V(), shift)).J();
         rb.appliedCom = com;
+        RemakeJointsOf(rb);
         var jc = com.J();
         for (int i = 0; i < rb.colliders.Count; i++)
         {
