@@ -59,9 +59,11 @@ sealed class ParticleDrawer : IDisposable
         for (int k = 0; k < n; k++)
         {
             ref readonly var p = ref all[order[k].system].particles[order[k].index];
-            var c = Halvorine.Engine.Core.Color32.From(p.color);
-            if (c.a == 0) continue;
             float h = p.size * 0.5f;
+            // Puffs fade as the camera reaches them, instead of filling the screen.
+            float near = Math.Clamp((MathF.Sqrt(order[k].distance) - 0.3f) / (h * 3f + 0.5f), 0f, 1f);
+            var c = Halvorine.Engine.Core.Color32.From(p.color.WithAlpha(p.color.a * near));
+            if (c.a == 0) continue;
             var r = right * h;
             var u = up * h;
             Rlgl.Color4ub(c.r, c.g, c.b, c.a);

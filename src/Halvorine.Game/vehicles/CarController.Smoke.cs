@@ -34,7 +34,7 @@ public sealed partial class CarController
             smokeDebt -= 1f;
             var tint = smokeRandom[slot] ? Color.HSVToRGB(GameRandom.Value, 0.55f, 1f) : smokeColors[slot];
             var spread = new Vector3(GameRandom.Range(-0.6f, 0.6f), GameRandom.Range(0.2f, 0.9f), GameRandom.Range(-0.6f, 0.6f));
-            ps.Emit(rear.hit.point + Vector3.UnitY * 0.12f, back * (1.5f + 2f * smokeAmount) + spread, tint);
+            ps.Emit(rear.hit.point + Vector3.UnitY * 0.12f, back * (0.6f + 1.2f * smokeAmount) + spread, tint);
         }
     }
 
@@ -72,12 +72,12 @@ public sealed partial class CarController
         var go = new GameObject(name + " tyre smoke");
         var ps = go.AddComponent<ParticleSystem>();
         ps.maxParticles = 220;
-        ps.startLifetime = 2.4f;
+        ps.startLifetime = 2f;
         ps.startSize = 0.45f;
-        ps.endSize = 3.2f;
-        ps.startColor = new Color(0.92f, 0.92f, 0.92f, 0.55f);
+        ps.endSize = 2.4f;
+        ps.startColor = new Color(0.82f, 0.82f, 0.84f, 0.4f);
         ps.endColor = new Color(1f, 1f, 1f, 0f);
-        ps.acceleration = new Vector3(0f, 0.35f, 0f);
+        ps.acceleration = new Vector3(0f, 0.5f, 0f);
         ps.drag = 1.6f;
         return ps;
     }
