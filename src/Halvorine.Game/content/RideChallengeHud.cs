@@ -48,7 +48,11 @@ public static class RideChallengeHud
         Materials();
         police.topArrow = Arrow();
         hud.preview = PreviewGate();
-        Gates();
+        // The town's gates are dressed once the scene is live and its courses can be found.
+        var dresser = new GameObject("ChallengeGates").AddComponent<ChallengeGateDresser>();
+        dresser.ring = gateGlow;
+        dresser.fill = gateFill;
+        dresser.beacon = beacon;
         ui.ghost = ui.gameObject.AddComponent<ChallengeGhost>();
         ui.ghost.makeModel = GhostBike;
     }
@@ -121,8 +125,8 @@ public static class RideChallengeHud
     {
         var mat = new Material(Material.StandardShader) { name = "Direction arrow", color = new Color(1f, 0.78f, 0.1f), emissionColor = new Color(0.9f, 0.55f, 0.05f) };
         var go = new GameObject("TopArrow");
-        // Tipped nose-down so its face turns to the chase camera behind and above it.
-        var shape = SceneKit.Drawn("Shape", ChallengeMeshes.Arrow, mat, Vector3.Zero, new Vector3(35f, 0f, 0f), new Vector3(1.3f, 1.3f, 1.3f), go.transform);
+        // Tipped nose-up: from the chase camera behind it then points up the screen, the way to go.
+        var shape = SceneKit.Drawn("Shape", ChallengeMeshes.Arrow, mat, Vector3.Zero, new Vector3(-60f, 0f, 0f), new Vector3(0.8f, 0.8f, 0.8f), go.transform);
         shape.GetComponent<MeshRenderer>()!.castShadows = false;
         go.AddComponent<ChallengeArrow>();
         go.SetActive(false);
@@ -138,38 +142,6 @@ public static class RideChallengeHud
         gateFill = new Material(Material.TransparentShader) { name = "Gate fill", color = new Color(0.3f, 0.9f, 1f, 0.16f), emissionColor = new Color(0.05f, 0.3f, 0.4f) };
         beacon = new Material(Material.TransparentShader) { name = "Gate beacon", color = new Color(0.45f, 0.95f, 1f, 0.5f), emissionColor = new Color(0.4f, 0.9f, 1f) };
         previewGlow = new Material(Material.TransparentShader) { name = "Next gate", color = new Color(1f, 1f, 1f, 0.3f), emissionColor = new Color(0.25f, 0.25f, 0.25f) };
-    }
-
-    /// <summary>Every check point becomes a glowing ring with a light beacon above it; the old slab is hidden.</summary>
-    static void Gates()
-    {
-        var fill = Primitives.Cylinder(2.85f, 0.06f, 40);
-        var beam = Primitives.Cylinder(0.7f, 60f, 12);
-        var live = new List<GameObject>();
-        SceneManager.CollectLiveObjects(live);
-        foreach (var go in live)
-        {
-            var course = go.GetComponent<eventpath>();
-            if (course?.path == null) continue;
-            var path = course.path;
-            for (int i = 0; i < path.childCount; i++)
-            {
-                var cp = path.GetChild(i);
-                if (!cp.gameObject.CompareTag(RideTags.CheckPoint)) continue;
-                var slab = cp.gameObject.GetComponent<MeshRenderer>();
-                if (slab != null) slab.enabled = false;
-                // The gate's origin floats 2.25 m up; the ring stands on the road.
-                var ring = SceneKit.Drawn("Ring", ChallengeMeshes.Ring, gateGlow, new Vector3(0f, 0.85f, 0f), Vector3.Zero, Vector3.One, cp);
-                ring.GetComponent<MeshRenderer>()!.castShadows = false;
-                var disc = SceneKit.Drawn("Fill", fill, gateFill, new Vector3(0f, 0.85f, 0f), new Vector3(90f, 0f, 0f), Vector3.One, cp);
-                disc.GetComponent<MeshRenderer>()!.castShadows = false;
-                var pillar = SceneKit.Drawn("Beacon", beam, beacon, new Vector3(0f, 34f, 0f), Vector3.Zero, Vector3.One, cp);
-                pillar.GetComponent<MeshRenderer>()!.castShadows = false;
-            }
-        }
-        var pulse = new GameObject("GatePulse").AddComponent<GlowPulse>();
-        pulse.material = gateGlow;
-        pulse.glow = gateGlow.emissionColor;
     }
 
     static Transform PreviewGate()

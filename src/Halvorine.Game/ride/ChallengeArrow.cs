@@ -12,7 +12,7 @@ namespace Halvorine.Game.Ride;
 public sealed class ChallengeArrow : Component
 {
     public float height = 2.5f;
-    public float ahead = 0.8f;
+    public float ahead = 1f;
     readonly List<MeshRenderer> renderers = new();
 
     protected override void Start() => gameObject.GetComponentsInChildren(renderers, includeInactive: true);
