@@ -80,13 +80,8 @@ public static class RideScene
             segments.Add(new Vector4(last.X, last.Y, b.X, b.Y));
         }
         minimap.SetRoads(segments);
-        var live = new List<GameObject>();
-        SceneManager.CollectLiveObjects(live);
-        foreach (var go in live)
-        {
-            if (go.CompareTag(TownBuilder.CoinTag)) minimap.Track(go.transform, MinimapIcon.Coin);
-            else if (go.CompareTag(TownBuilder.TimeTrialTag) || go.CompareTag(TownBuilder.ParkourTrialTag)) minimap.Track(go.transform, MinimapIcon.ChallengeStart);
-        }
+        // The icons are found once the scene is live: its objects can't be searched while it builds.
+        minimap.gameObject.AddComponent<MinimapIconFeed>().minimap = minimap;
     }
 
     static void SetLook()
