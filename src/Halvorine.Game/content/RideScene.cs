@@ -40,7 +40,7 @@ public static class RideScene
 
         PaintLibrary.Fill(new GameObject("VPM").AddComponent<VPM>());
         var camera = CarCamera.Create(null);
-        var ui = RideHud.Setup(town.spawnPoints, BikeTemplates.All, camera, out var hud);
+        var ui = RideHud.Setup(town.spawnPoints, GarageRoster.Templates, camera, out var hud);
         TrafficSetup.Build(town);
         var spawner = AIControl.manage ?? GameObject.FindObjectOfType<AIControl>();
         if (spawner != null)
@@ -59,6 +59,7 @@ public static class RideScene
         sun.intensity = 1.2f;
         sun.shadows = true;
         RenderSettings.sun = sun;
+        new GameObject("DayCycle").AddComponent<DayCycle>().sun = sun;
         yield return 1f;
     }
 
