@@ -25,11 +25,6 @@ public class TrafficRideTests
         });
         var manager = AIContoller.manager!;
         var bike = AIControl.CurrentVehicle!;
-        host.RunFrames(30);
-        var sp = GameObject.FindObjectOfType<TrafficSpawner>()!;
-        var hits = Halvorine.Engine.Physics.Physics.OverlapSphere(bike.transform.Position, 200f, -1, Halvorine.Engine.Physics.QueryTriggerInteraction.Collide);
-        int nodes = 0; foreach (var h in hits) if (h.gameObject.GetComponent<TNode>() != null) nodes++;
-        Console.WriteLine($"templates {manager.vehicleTemplates.Length} first {sp.firstCeateVehicles} min {sp.minDist} hits {hits.Length} nodes {nodes} cur {manager.currentVehicles} bike {bike.transform.Position} en {sp.isActiveAndEnabled} mgr {AIContoller.manager != null}");
         var cars = new List<TrafficAIVehicle>();
         var people = new List<Pedestrian>();
         int most = 0, moving = 0, peopleSeen = 0;
@@ -49,10 +44,35 @@ public class TrafficRideTests
             peopleSeen = Math.Max(peopleSeen, people.Count);
             foreach (var c in cars) if (c.vehicleSpeed > 5f) moving++;
         }
-        Console.WriteLine($"most cars {most}, moving samples {moving}, people {peopleSeen}");
         Assert.Empty(problems);
         Assert.True(most >= 3, $"only {most} cars at once");
         Assert.True(moving > 20, $"cars hardly moved ({moving})");
         Assert.True(peopleSeen >= 2);
+    }
+
+    [Fact]
+    public void A_pedestrian_walks_its_pavement_swinging_its_legs_and_topples_when_hit()
+    {
+        var host = TestHost.Create(1f / 60f);
+        new GameObject("Ground").AddComponent<Halvorine.Engine.Physics.BoxCollider>().size = new Vector3(100f, 0.2f, 100f);
+        var go = TrafficTemplates.BuildPedestrian(TrafficTemplates.PedestrianLooks[0], new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
+        Assert.Equal("Human", go.tag);
+        var walker = go.GetComponent<Pedestrian>()!;
+        walker.Walk(new[] { new Vector3(0f, 0.1f, 0f), new Vector3(0f, 0.1f, 20f) }, 0, true);
+        var thigh = walker.bones!.thighL;
+        var swings = new HashSet<int>();
+        for (int f = 0; f < 120; f++)
+        {
+            host.RunFrame();
+            swings.Add((int)MathF.Round(thigh.LocalRotation.X * 10f));
+        }
+        Assert.InRange(go.transform.Position.Z, 1.5f, 3.5f);
+        Assert.True(swings.Count >= 4, "the legs do not swing");
+
+        walker.Fall(new Vector3(0f, 0f, -8f));
+        host.RunFrames(120);
+        Assert.True(walker.fallen);
+        Assert.False(walker.body!.isKinematic);
+        Assert.True(Vector3.Dot(go.transform.Up, Vector3.UnitY) < 0.5f, "the figure is still upright");
     }
 }
