@@ -14,8 +14,6 @@ public sealed partial class TrafficAIVehicle
     static readonly float[] RayOrigin = { -1f, 0f, 1f, -1f, 0f, 1f };
     const int RearRay = 4;
 
-    readonly RaycastHit[] rayHits = new RaycastHit[16];
-
     /// <summary>Ray <paramref name="i"/>'s origin, direction (its table vector) and reach, in the world.</summary>
     public void RayOf(int i, out Vector3 origin, out Vector3 direction, out float reach)
     {
@@ -66,17 +64,28 @@ public sealed partial class TrafficAIVehicle
             AIBrake = other.AIBrake;
     }
 
-    /// <summary>The nearest solid hit along the ray that is not part of this car.</summary>
+    /// <summary>
+    /// The nearest solid hit along the ray that is not part of this car. A ray that meets the car's
+    /// own body goes on from inside it, where that body no longer counts.
+    /// </summary>
     bool NearestOther(Vector3 origin, Vector3 direction, float reach, out RaycastHit hit)
     {
-        int n = Physics.RaycastNonAlloc(origin, direction, rayHits, reach, layerMask, QueryTriggerInteraction.Ignore);
         var me = transform.root;
-        for (int k = 0; k < n; k++)
+        var dir = Vector3.Normalize(direction);
+        float travelled = 0f;
+        for (int attempt = 0; attempt < 4; attempt++)
         {
-            var c = rayHits[k].collider;
-            if (c == null || c.transform.root == me) continue;
-            hit = rayHits[k];
-            return true;
+            if (!Physics.Raycast(origin, dir, out hit, reach - travelled, layerMask, QueryTriggerInteraction.Ignore)) return false;
+            var c = hit.collider;
+            if (c != null && c.transform.root != me)
+            {
+                hit.distance += travelled;
+                return true;
+            }
+            float step = hit.distance + 0.01f;
+            origin += dir * step;
+            travelled += step;
+            if (travelled >= reach) break;
         }
         hit = default;
         return false;
