@@ -18,6 +18,7 @@ public class TrafficRideTests
         using var _ = Log.Listen((level, text) => { if (level == LogLevel.Error) problems.Add(text); });
         PrefStore.UseInMemory();
         GameScenes.Register();
+        GameRandom.Seed(1);
         steps.Step("load the ride", () =>
         {
             SceneManager.LoadScene(GameScenes.Ride);
