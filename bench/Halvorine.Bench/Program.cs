@@ -7,6 +7,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["core"] = CoreSuite.Run,
     ["screen"] = ScreenSuite.Run,
     ["physics"] = PhysicsSuite.Run,
+    ["traffic"] = TrafficSuite.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

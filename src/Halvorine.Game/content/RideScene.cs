@@ -41,6 +41,7 @@ public static class RideScene
         PaintLibrary.Fill(new GameObject("VPM").AddComponent<VPM>());
         var camera = CarCamera.Create(null);
         var ui = RideHud.Setup(town.spawnPoints, GarageRoster.Templates, camera, out var hud);
+        TrafficSetup.Build(town);
         var spawner = AIControl.manage ?? GameObject.FindObjectOfType<AIControl>();
         if (spawner != null)
         {

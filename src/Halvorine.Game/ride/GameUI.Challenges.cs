@@ -362,16 +362,4 @@ public sealed partial class GameUI
         for (int i = 0; i <= count; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + total;
         return texts;
     }
-
-    /// <summary>
-    /// True while police cars chase the rider. The arrest meter of a chase joins here; until then a
-    /// chase shows its lights and holds the trick scoring.
-    /// </summary>
-    bool PoliceStep()
-    {
-        var traffic = AIContoller.manager;
-        if (traffic == null || traffic.PoliceCars.Count == 0) return false;
-        policeUI.policeLights?.SetActive(true);
-        return true;
-    }
 }
