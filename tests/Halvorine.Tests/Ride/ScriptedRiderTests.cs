@@ -30,7 +30,10 @@ public sealed class ScriptedRiderTests(ITestOutputHelper output) : IDisposable
         var host = TestHost.Create(1f / 50f);
         PrefStore.UseInMemory();
         GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Ride);
+        // The course itself is what is tested: the steady rider does not dodge traffic.
+        TrafficSetup.enabled = false;
+        try { SceneManager.LoadScene(GameScenes.Ride); }
+        finally { TrafficSetup.enabled = true; }
         host.RunFrames(3);
         var ui = GameUI.manage!;
         var courses = new List<eventpath>();

@@ -26,6 +26,7 @@ public class TrafficRideTests
         });
         var manager = AIContoller.manager!;
         var bike = AIControl.CurrentVehicle!;
+        bike.externalController = true;
         var cars = new List<TrafficAIVehicle>();
         var people = new List<Pedestrian>();
         int most = 0, moving = 0, peopleSeen = 0;
