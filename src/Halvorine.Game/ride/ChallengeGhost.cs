@@ -33,7 +33,7 @@ public sealed class ChallengeGhost : Component
         running = true;
         if (!bestRuns.TryGetValue(course, out best))
         {
-            best = GhostRun.Load(ChallengeRecords.GhostPath(course));
+            best = GhostRun.Load(ChallengeRecords.GhostFile(course));
             bestRuns[course] = best;
         }
         if (best == null || best.samples.Count == 0)
@@ -82,7 +82,7 @@ public sealed class ChallengeGhost : Component
         var run = new GhostRun();
         run.CopyFrom(recording);
         bestRuns[course] = run;
-        run.Save(ChallengeRecords.GhostPath(course));
+        run.Save(ChallengeRecords.GhostFile(course));
     }
 
     public void Stop()

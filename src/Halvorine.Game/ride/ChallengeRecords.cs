@@ -46,8 +46,8 @@ public static class ChallengeRecords
 
     public static void SetBestTime(string course, float seconds) => PrefStore.SetFloat(BestTimeKey(course), seconds);
 
-    /// <summary>The ghost file of a course, beside the store in the data folder.</summary>
-    public static string GhostPath(string course) => Path.Combine(Application.persistentDataPath, GhostPrefix + Safe(course) + GhostExtension);
+    /// <summary>The data file (beside the store) that keeps a course's best run.</summary>
+    public static string GhostFile(string course) => GhostPrefix + Safe(course) + GhostExtension;
 
     /// <summary>"-1.25" when ahead of the best run, "+0.40" when behind.</summary>
     public static string SplitText(float delta) =>

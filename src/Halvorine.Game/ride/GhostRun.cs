@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
+using Halvorine.Engine.Storage;
 
 namespace Halvorine.Game.Ride;
 
@@ -53,50 +54,38 @@ public sealed class GhostRun
         splits.AddRange(other.splits);
     }
 
-    /// <summary>Writes to a temporary file beside <paramref name="path"/> and renames it over the old one.</summary>
-    public bool Save(string path)
+    /// <summary>Writes the run to the data file <paramref name="name"/> (replaced whole, never torn).</summary>
+    public bool Save(string name)
     {
-        string temp = path + ".tmp";
-        try
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new BinaryWriter(stream))
+            w.Write(Magic);
+            w.Write(Version);
+            w.Write(Interval);
+            w.Write(samples.Count);
+            foreach (var s in samples)
             {
-                w.Write(Magic);
-                w.Write(Version);
-                w.Write(Interval);
-                w.Write(samples.Count);
-                foreach (var s in samples)
-                {
-                    Write(w, s.position);
-                    Write(w, s.rotation);
-                    Write(w, s.lean);
-                }
-                w.Write(splits.Count);
-                foreach (var t in splits) w.Write(t);
-                w.Write(Checksum());
-                stream.Flush(true);
+                Write(w, s.position);
+                Write(w, s.rotation);
+                Write(w, s.lean);
             }
-            File.Move(temp, path, overwrite: true);
-            return true;
+            w.Write(splits.Count);
+            foreach (var t in splits) w.Write(t);
+            w.Write(Checksum());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the ghost run could not be written to {path}: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
-            return false;
-        }
+        return DataFiles.Write(name, stream.GetBuffer().AsSpan(0, (int)stream.Length));
     }
 
-    /// <summary>The run in <paramref name="path"/>; null when there is none or it cannot be read (logged).</summary>
-    public static GhostRun? Load(string path)
+    /// <summary>The run in the data file <paramref name="name"/>; null when there is none or it cannot be read (logged).</summary>
+    public static GhostRun? Load(string name)
     {
-        if (!File.Exists(path)) return null;
+        var bytes = DataFiles.Read(name);
+        if (bytes == null) return null;
+        string path = DataFiles.PathOf(name) ?? name;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = new MemoryStream(bytes, writable: false);
             using var r = new BinaryReader(stream);
             if (r.ReadUInt32() != Magic || r.ReadInt32() != Version || r.ReadSingle() != Interval) return Corrupt(path, "not a ghost file of this version");
             int count = r.ReadInt32();

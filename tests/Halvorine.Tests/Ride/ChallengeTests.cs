@@ -283,9 +283,9 @@ public sealed class ChallengeTests : IDisposable
         Assert.InRange(best, 7.9f, 8.1f);
         Assert.Equal(best, PrefStore.GetFloat("BestTime_Ghosted"));
         Assert.Equal("NEW RECORD!", r.ui.challengeHud.resultBest!.text);
-        var file = ChallengeRecords.GhostPath("Ghosted");
-        Assert.True(File.Exists(file));
-        Assert.StartsWith(r.host.platform.dataPath, file);
+        var file = ChallengeRecords.GhostFile("Ghosted");
+        Assert.True(DataFiles.Exists(file));
+        Assert.StartsWith(r.host.platform.dataPath, DataFiles.PathOf(file));
         var saved = GhostRun.Load(file)!;
         Assert.InRange(saved.samples.Count, 158, 162); // a pose every 0.05 s
         Assert.Equal(2, saved.splits.Count);
@@ -318,13 +318,14 @@ public sealed class ChallengeTests : IDisposable
     [InlineData("edited")]
     public void A_damaged_ghost_file_is_ignored_with_a_log_line(string damage)
     {
-        var dir = TestHost.TempDir();
-        var path = Path.Combine(dir, "Ghost_X.ghost");
+        TestHost.Create();
+        const string name = "Ghost_X.ghost";
+        var path = DataFiles.PathOf(name)!;
         var run = new GhostRun();
         for (int i = 0; i < 20; i++) run.samples.Add(new GhostSample(new Vector3(i, 0, 0), Quaternion.Identity, Quaternion.Identity));
         run.splits.Add(0.5f);
-        Assert.True(run.Save(path));
-        Assert.Equal(20, GhostRun.Load(path)!.samples.Count);
+        Assert.True(run.Save(name));
+        Assert.Equal(20, GhostRun.Load(name)!.samples.Count);
         Assert.False(File.Exists(path + ".tmp"));
 
         var bytes = File.ReadAllBytes(path);
@@ -335,7 +336,7 @@ public sealed class ChallengeTests : IDisposable
 
         var lines = new List<string>();
         using (Log.Listen((level, text) => { if (level != LogLevel.Information) lines.Add(text); }))
-            Assert.Null(GhostRun.Load(path));
+            Assert.Null(GhostRun.Load(name));
         Assert.Single(lines);
         Assert.Contains(path, lines[0]);
     }
