@@ -47,8 +47,8 @@ static class RideSuite
         Log.ToConsole = false;
         int warnings = 0;
         using var listen = Log.Listen((level, _) => { if (level != LogLevel.Information) warnings++; });
-        GameSetup.Start(host.loop, "2", 1, autopilot: true);
         var loadClock = Stopwatch.StartNew();
+        GameSetup.Start(host.loop, "2", 1, autopilot: true);
         host.RunUntil(static () => GameObject.FindObjectOfType<Autopilot>()?.target != null, 2000);
         double loadSeconds = loadClock.Elapsed.TotalSeconds;
         var bike = AIControl.CurrentVehicle;
@@ -59,11 +59,6 @@ static class RideSuite
             return;
         }
         host.RunFrames(120); // settle, first contacts, pools filled
-        var sources = new List<Halvorine.Engine.Audio.AudioSource>();
-        GameObject.FindObjectsOfType(sources);
-        int playing = 0;
-        foreach (var s in sources) if (s.isPlaying) { playing++; Console.WriteLine($"  playing {s.name} {s.clip?.name} {s.clip?.frequency} {s.clip?.channels} pitch {s.pitch} vol {s.volume} blend {s.spatialBlend}"); }
-        Console.WriteLine($"{prefix}.audio_sources: {sources.Count} playing {playing}");
 
         var physics = new Timed(host.loop.Physics!);
         host.loop.Physics = physics;
@@ -77,7 +72,7 @@ static class RideSuite
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
         var last = bike.transform.Position;
-        double distance = 0, speedSum = 0;
+        double distance = 0, speedSum = 0, latSum = 0;
         float maxSpeed = 0f;
         int crashesBefore = bike.crashCount;
         var total = Stopwatch.StartNew();
@@ -90,12 +85,14 @@ static class RideSuite
             distance += Vector3.Distance(p, last);
             last = p;
             speedSum += bike.speed;
+            latSum += pilot.lateralError * (double)pilot.lateralError;
             if (bike.speed > maxSpeed) maxSpeed = bike.speed;
         }
         total.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
         double rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+        int score = Halvorine.Game.Ride.GameUI.manage?.totalDriftCoins ?? 0;
         Array.Sort(times);
         GameSetup.Shutdown();
         Log.ToConsole = true;
@@ -119,11 +116,13 @@ static class RideSuite
         Console.WriteLine($"{prefix}.distance_km: {distance / 1000.0:0.00}");
         Console.WriteLine($"{prefix}.mean_speed_kmh: {speedSum / frames:0.0}");
         Console.WriteLine($"{prefix}.max_speed_kmh: {maxSpeed:0.0}");
+        Console.WriteLine($"{prefix}.lane_error_rms_m: {Math.Sqrt(latSum / frames):0.00}");
         Console.WriteLine($"{prefix}.junctions: {pilot.junctionsPassed}");
         Console.WriteLine($"{prefix}.crashes: {bike.crashCount - crashesBefore}");
         Console.WriteLine($"{prefix}.recoveries: {pilot.recoveries}");
         Console.WriteLine($"{prefix}.wheelies: {pilot.wheelies}");
         Console.WriteLine($"{prefix}.stoppies: {pilot.stoppies}");
+        Console.WriteLine($"{prefix}.score: {score}");
         Console.WriteLine($"{prefix}.log_warnings: {warnings}");
     }
 }

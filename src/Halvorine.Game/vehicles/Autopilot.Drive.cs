@@ -11,12 +11,16 @@ public sealed partial class Autopilot
     /// <summary>Metres of straight road ahead, and to the next junction, as the last speed plan saw them.</summary>
     public float straightAhead, junctionAhead;
 
+    /// <summary>The signal the rider has decided to stop for.</summary>
+    TNode? stopFor;
+    float lastPitch, wheelieLift;
+
     /// <summary>Pure pursuit: aim the front wheel at a point on the route a speed-dependent distance ahead.</summary>
     void Steer(CarController b)
     {
         var p = b.transform.Position;
         float v = b.speed / 3.6f;
-        float look = Mathx.Clamp(v * 0.8f, 6f, 22f);
+        float look = Mathx.Clamp(v * lookAheadTime, 4.5f, 16f);
         var aim = LookAhead(p, look);
         var to = aim - p;
         to.Y = 0f;
@@ -27,7 +31,7 @@ public sealed partial class Autopilot
         float distance = to.Length();
         float wheel = MathF.Atan2(2f * wheelbase * MathF.Sin(alpha), distance) * Mathx.Rad2Deg;
         float lockAt = Mathx.Ease(b.steerAngle, b.highSpeedSteerAngle, b.speed / MathF.Max(1f, b.highSpeedSteerAngleAtSpeed));
-        float steer = Safe(wheel / MathF.Max(1f, lockAt), -1f, 1f);
+        float steer = Safe(steerGain * wheel / MathF.Max(1f, lockAt), -1f, 1f);
         b.steerInput = Mathx.Approach(Safe(b.steerInput, -1f, 1f), steer, 5f * Time.fixedDeltaTime);
     }
 
@@ -79,10 +83,9 @@ public sealed partial class Autopilot
         float d = first.Length();
         for (int i = 1; i + 1 < count && d < 160f; i++)
         {
-            var prev = route[i - 1].point;
             var here = route[i].point;
             var next = route[i + 1].point;
-            float angle = TurnAngle(here - prev, next - here);
+            float angle = HeadingChange(i);
             float corner = allowed;
             if (angle > 8f)
             {
@@ -99,15 +102,20 @@ public sealed partial class Autopilot
                 {
                     float stopAt = d - 4f;
                     float need = v * v / (2f * MathF.Max(stopAt, 0.1f));
-                    bool stop = w.node.trafficMode == TrafficMode.Stop ? need < hardDeceleration && stopAt > -1f : need < a;
+                    // Once the rider has chosen to stop for a light he keeps to it; before that, an
+                    // amber he cannot stop for comfortably, or a red he cannot stop for at all, is run.
+                    bool stop = stopAt > -2f && (w.node == stopFor
+                        || (w.node.trafficMode == TrafficMode.Stop ? need < hardDeceleration : need < a));
                     if (stop)
                     {
-                        float s = MathF.Sqrt(2f * a * MathF.Max(0f, stopAt));
+                        stopFor = w.node;
+                        float s = stopAt < 1f ? 0f : MathF.Sqrt(2f * a * stopAt);
                         if (s < allowed) allowed = s;
                         waitingAtSignal = true;
                         break;
                     }
                 }
+                else if (w.node == stopFor) stopFor = null;
             }
             float reach = MathF.Sqrt(corner * corner + 2f * a * d);
             if (reach < allowed) allowed = reach;
@@ -135,6 +143,19 @@ public sealed partial class Autopilot
             }
         }
         targetSpeed = Safe(allowed * 3.6f, 0f, maxCruise);
+    }
+
+    /// <summary>
+    /// How far the route turns at waypoint <paramref name="i"/>. Across a junction the turn is split
+    /// over the two ends of the short crossing segment, so both ends count the whole turn.
+    /// </summary>
+    float HeadingChange(int i)
+    {
+        if (route[i].arrival && i + 2 < count)
+            return TurnAngle(route[i].point - route[i - 1].point, route[i + 2].point - route[i + 1].point);
+        if (i >= 2 && route[i - 1].arrival)
+            return TurnAngle(route[i - 1].point - route[i - 2].point, route[i + 1].point - route[i].point);
+        return TurnAngle(route[i].point - route[i - 1].point, route[i + 1].point - route[i].point);
     }
 
     static float Level(Vector3 d)
@@ -165,8 +186,8 @@ public sealed partial class Autopilot
             lever = 1f;
         }
         else if (err > 0f) gas = Mathx.Clamp01(0.2f + err * 0.06f);
-        else if (err > -4f) gas = 0.1f;
-        else brake = Mathx.Clamp(-err * 0.05f, 0.15f, 1f);
+        else if (err > -1.5f) gas = 0.1f;
+        else brake = Mathx.Clamp(0.1f - err * 0.1f, 0f, 1f);
         b.gasInput = gas;
         b.brakeInput = brake;
         b.frontBrakeInput = lever;
@@ -176,16 +197,21 @@ public sealed partial class Autopilot
     /// <summary>Now and then: a wheelie on a clear straight, or a stoppie before a junction.</summary>
     void Tricks(CarController b, float dt)
     {
+        float rate = Safe((b.dotTitle - lastPitch) / MathF.Max(dt, 1e-4f), -10f, 10f);
+        lastPitch = b.dotTitle;
         if (wheelieTimer > 0f)
         {
-            wheelieTimer -= dt;
-            bool abort = blocked || waitingAtSignal || targetSpeed < b.speed - 10f || straightAhead < 25f;
+            // The held time counts once the front wheel is up; the lift itself takes a second or so.
+            bool up = b.FrontWheelCollider != null && !b.FrontWheelCollider.hasHit;
+            if (up) wheelieTimer -= dt;
+            wheelieLift += dt;
+            bool abort = (wheelieLift > 3f && !up) || blocked || waitingAtSignal || targetSpeed < b.speed - 10f || straightAhead < 25f;
             if (abort || wheelieTimer <= 0f) EndTrick();
             else
             {
-                // Keep the front up without going over: ease the lift once the nose is high.
-                b.wheelieInput = b.dotTitle < -0.45f ? 0.25f : 1f;
-                b.gasInput = MathF.Max(b.gasInput, 0.6f);
+                // Hold the nose at a steady height: lift less the higher it is and the faster it rises.
+                b.wheelieInput = Safe(0.6f + (b.dotTitle - wheeliePitch) * 4f + rate * 0.8f, 0f, 1f);
+                if (b.speed < maxCruise) b.gasInput = MathF.Max(b.gasInput, 0.6f);
                 b.brakeInput = 0f;
                 b.frontBrakeInput = 0f;
             }
@@ -209,9 +235,10 @@ public sealed partial class Autopilot
         if (b.speed > 35f && straightAhead > 90f && targetSpeed >= b.speed - 3f)
         {
             wheelieTimer = GameRandom.Range(1f, 3f);
+            wheelieLift = 0f;
             wheelies++;
         }
-        else if (b.speed > 40f && junctionAhead is > 22f and < 40f && GameRandom.Chance(0.5f))
+        else if (b.speed > 40f && junctionAhead is > 20f and < 50f && GameRandom.Chance(0.6f))
         {
             stoppieTimer = GameRandom.Range(0.7f, 1.2f);
             stoppies++;

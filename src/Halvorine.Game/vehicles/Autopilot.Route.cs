@@ -39,7 +39,11 @@ public sealed partial class Autopilot
             var to = route[1].point - p;
             to.Y = 0f;
             if (t < 1f && to.LengthSquared() > 2f) break;
-            if (route[0].arrival) junctionsPassed++;
+            if (route[0].arrival)
+            {
+                junctionsPassed++;
+                cruiseSpeed = GameRandom.Range(minCruise, maxCruise);
+            }
             Shift();
         }
         Extend();

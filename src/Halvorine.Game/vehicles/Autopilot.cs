@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Ride;
 using Halvorine.Game.Traffic;
 
 namespace Halvorine.Game.Vehicles;
@@ -25,8 +26,14 @@ public sealed partial class Autopilot : Component
     /// <summary>Deceleration past which the rider runs an amber or red light rather than stopping.</summary>
     public float hardDeceleration = 8f;
     public float wheelbase = 1.45f;
+    /// <summary>Seconds of travel to the point the steering aims at.</summary>
+    public float lookAheadTime = 0.55f;
+    /// <summary>The tyres slip, so the bike turns less than the geometry says; steer this much more.</summary>
+    public float steerGain = 1.3f;
     /// <summary>Share of the half width to the right of the centre line on a two-way road.</summary>
     public float laneShare = 0.5f;
+    /// <summary>Pitch a wheelie is held at (the bike's measure: negative is nose up).</summary>
+    public float wheeliePitch = -0.35f;
     public float stuckSpeed = 3f, stuckTime = 5f;
     /// <summary>Seconds down before the rider picks the bike up himself (the bike's own recovery gets the first go).</summary>
     public float crashRecoverTime = 3f;
@@ -47,6 +54,8 @@ public sealed partial class Autopilot : Component
     public int recoveries, wheelies, stoppies, junctionsPassed;
     /// <summary>The node the rider is heading for.</summary>
     public TNode? target => count > 1 ? route[1].node : null;
+    /// <summary>True when the rider travels from node 1 toward the last node of the target's path.</summary>
+    public bool forwardOnPath => count > 1 && route[1].forward;
 
     CarController? bike;
     readonly List<TNode> roadNodes = new();
@@ -98,6 +107,14 @@ public sealed partial class Autopilot : Component
             Recover();
             return;
         }
+        if (GameUI.manage != null && !GameUI.manage.gameStarted)
+        {
+            // A challenge count-down: stand on the lever until it is over.
+            Release(b);
+            b.frontBrakeInput = 1f;
+            stuckTimer = 0f;
+            return;
+        }
         if (b.crashing)
         {
             Release(b);
@@ -114,8 +131,8 @@ public sealed partial class Autopilot : Component
         }
         Steer(b);
         PlanSpeed(b);
-        Tricks(b, dt);
         Pedals(b);
+        Tricks(b, dt);
         Watch(b, dt);
     }
 
@@ -132,8 +149,8 @@ public sealed partial class Autopilot : Component
     /// <summary>Counts the time the bike is stuck or off the road and puts it back when either runs out.</summary>
     void Watch(CarController b, float dt)
     {
-        bool wanted = targetSpeed > stuckSpeed + 5f;
-        stuckTimer = b.speed < stuckSpeed && wanted ? stuckTimer + dt : 0f;
+        // Waiting at a light is not being stuck; standing behind anything else for long is.
+        stuckTimer = b.speed < stuckSpeed && !waitingAtSignal ? stuckTimer + dt : 0f;
         float room = route[1].node.widthDistance + offRoadMargin;
         offRoadTimer = MathF.Abs(lateralError) > room ? offRoadTimer + dt : 0f;
         if (stuckTimer > stuckTime || offRoadTimer > offRoadTime || MathF.Abs(lateralError) > lostDistance) Recover();
@@ -151,6 +168,14 @@ public sealed partial class Autopilot : Component
         stuckTimer = crashTimer = offRoadTimer = 0f;
         wheelieTimer = stoppieTimer = 0f;
         Release(b);
+        if (GameUI.manage != null && !GameUI.manage.gameStarted)
+        {
+            // A challenge count-down: stand on the lever until it is over.
+            Release(b);
+            b.frontBrakeInput = 1f;
+            stuckTimer = 0f;
+            return;
+        }
         if (b.crashing)
         {
             b.ResetCarManual();
