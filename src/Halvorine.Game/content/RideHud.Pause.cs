@@ -90,30 +90,8 @@ public static partial class RideHud
         var label = Label(name + "Label", parent, name, UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Text);
         label.rectTransform.Place(TopLeft, 40, y, 140, 40);
 
-        var track = Image(name + "Slider", parent, UiTheme.BarBack, GeneratedTextures.Pill);
-        track.raycastTarget = true;
-        track.rectTransform.Place(TopLeft, 190, y + 12, 390, 16);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.targetGraphic = track;
-        slider.colors = UiTheme.ButtonColors;
-        var fillArea = Node("FillArea", track.transform);
-        fillArea.Fill();
-        var fill = Image("Fill", fillArea.transform, UiTheme.Accent, GeneratedTextures.Pill);
-        fill.rectTransform.Fill();
-        slider.fillRect = fill.rectTransform;
-        var handleArea = Node("HandleArea", track.transform);
-        handleArea.Fill();
-        var handle = Image("Handle", handleArea.transform, Color.white, GeneratedTextures.Pill);
-        handle.rectTransform.anchoredPosition = System.Numerics.Vector2.Zero;
-        handle.rectTransform.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        handle.rectTransform.sizeDelta = new System.Numerics.Vector2(26, 10);
-        slider.handleRect = handle.rectTransform;
-        var ring = Image("Focus", track.transform, new Color(1f, 1f, 1f, 0.9f), GeneratedTextures.RoundedRing);
-        ring.rectTransform.Fill(-6);
-        ring.enabled = false;
-        slider.selectionGraphic = ring;
-        slider.minValue = VolumeMin;
-        slider.maxValue = VolumeMax;
+        var slider = UiBuilder.Slider(name + "Slider", parent, new System.Numerics.Vector2(26, 10), VolumeMin, VolumeMax);
+        slider.rectTransform.Place(TopLeft, 190, y + 12, 390, 16);
         slider.keyStep = 2f;
         slider.SetValueWithoutNotify(VolumeMax);
         return slider;
@@ -135,10 +113,7 @@ public static partial class RideHud
         toggle.targetGraphic = bg;
         toggle.graphic = on;
         toggle.colors = UiTheme.ButtonColors;
-        var ring = Image("Focus", bg.transform, new Color(1f, 1f, 1f, 0.9f), GeneratedTextures.RoundedRing);
-        ring.rectTransform.Fill(-4);
-        ring.enabled = false;
-        toggle.selectionGraphic = ring;
+        FocusRing(toggle, bg.transform);
         toggle.onValueChanged.AddListener(static _ => PlayClick());
         return toggle;
     }

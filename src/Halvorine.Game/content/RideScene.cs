@@ -43,7 +43,7 @@ public static class RideScene
 
         PaintLibrary.Fill(new GameObject("VPM").AddComponent<VPM>());
         var camera = CarCamera.Create(null);
-        var ui = RideHud.Setup(town.spawnPoints, BikeTemplates.All, camera, out var hud);
+        var ui = RideHud.Setup(town.spawnPoints, GarageRoster.Templates, camera, out var hud);
         var spawner = AIControl.manage ?? GameObject.FindObjectOfType<AIControl>();
         if (spawner != null)
         {
@@ -63,6 +63,7 @@ public static class RideScene
         sun.intensity = 1.2f;
         sun.shadows = true;
         RenderSettings.sun = sun;
+        new GameObject("DayCycle").AddComponent<DayCycle>().sun = sun;
         yield return 1f;
     }
 
