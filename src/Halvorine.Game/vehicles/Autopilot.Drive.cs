@@ -13,7 +13,9 @@ public sealed partial class Autopilot
 
     /// <summary>The signal the rider has decided to stop for.</summary>
     TNode? stopFor;
-    float lastPitch, wheelieLift;
+    float lastPitch;
+    /// <summary>Seconds since the trick began, lift included.</summary>
+    float wheelieLift;
 
     /// <summary>Pure pursuit: aim the front wheel at a point on the route a speed-dependent distance ahead.</summary>
     void Steer(CarController b)
@@ -219,8 +221,10 @@ public sealed partial class Autopilot
         }
         if (stoppieTimer > 0f)
         {
-            stoppieTimer -= dt;
-            if (b.speed < 12f || stoppieTimer <= 0f) EndTrick();
+            bool up = b.RearWheelCollider != null && !b.RearWheelCollider.hasHit;
+            if (up) stoppieTimer -= dt;
+            wheelieLift += dt;
+            if (b.speed < 12f || stoppieTimer <= 0f || (wheelieLift > 2.5f && !up)) EndTrick();
             else
             {
                 b.gasInput = 0f;
@@ -241,6 +245,7 @@ public sealed partial class Autopilot
         else if (b.speed > 40f && junctionAhead is > 20f and < 50f && GameRandom.Chance(0.6f))
         {
             stoppieTimer = GameRandom.Range(0.7f, 1.2f);
+            wheelieLift = 0f;
             stoppies++;
         }
         else trickCooldown = 1f;

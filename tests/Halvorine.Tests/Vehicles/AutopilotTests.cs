@@ -11,9 +11,9 @@ namespace Halvorine.Tests.Vehicles;
 
 public class AutopilotTests
 {
-    /// <summary>Simulated minutes of the soak ride; HALVORINE_SOAK_MINUTES=30 gives the full half hour.</summary>
+    /// <summary>Simulated minutes of the soak ride (half an hour; HALVORINE_SOAK_MINUTES=3 for a quick look).</summary>
     static int SoakMinutes =>
-        int.TryParse(Environment.GetEnvironmentVariable("HALVORINE_SOAK_MINUTES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) && m > 0 ? m : 3;
+        int.TryParse(Environment.GetEnvironmentVariable("HALVORINE_SOAK_MINUTES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) && m > 0 ? m : 30;
 
     sealed class Ride : IDisposable
     {
