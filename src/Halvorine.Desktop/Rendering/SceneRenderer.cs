@@ -21,6 +21,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowMap shadowMap = new();
     readonly BikeSurface bike = new();
     SceneTextDrawer? texts;
+    readonly ParticleDrawer particles = new();
     readonly RlMaterial surface;
     readonly List<DrawItem> opaque = new();
     readonly List<DrawItem> transparent = new();
@@ -113,6 +114,7 @@ sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
+        particles.Draw(eye, camRot);
         texts?.Draw(eye, far);
         GlSpace.RestoreCulling();
         Raylib.EndMode3D();
@@ -322,6 +324,7 @@ sealed unsafe class SceneRenderer : IDisposable
         lowRes = default;
         Raylib.MemFree(surface.Maps);
         shadowMap.Dispose();
+        particles.Dispose();
         bike.Dispose();
         sky.Dispose();
         lit.Dispose();
