@@ -107,11 +107,12 @@ public sealed partial class Autopilot : Component
             Recover();
             return;
         }
-        if (GameUI.manage != null && !GameUI.manage.gameStarted)
+        if (b.playerGameFinished || (GameUI.manage != null && !GameUI.manage.gameStarted))
         {
-            // A challenge count-down: stand on the lever until it is over.
+            // A challenge count-down, or the ride is over: pull up and stand on the lever.
             Release(b);
-            b.frontBrakeInput = 1f;
+            if (b.speed > 6f) b.brakeInput = 1f;
+            else b.frontBrakeInput = 1f;
             stuckTimer = 0f;
             return;
         }
@@ -168,11 +169,12 @@ public sealed partial class Autopilot : Component
         stuckTimer = crashTimer = offRoadTimer = 0f;
         wheelieTimer = stoppieTimer = 0f;
         Release(b);
-        if (GameUI.manage != null && !GameUI.manage.gameStarted)
+        if (b.playerGameFinished || (GameUI.manage != null && !GameUI.manage.gameStarted))
         {
-            // A challenge count-down: stand on the lever until it is over.
+            // A challenge count-down, or the ride is over: pull up and stand on the lever.
             Release(b);
-            b.frontBrakeInput = 1f;
+            if (b.speed > 6f) b.brakeInput = 1f;
+            else b.frontBrakeInput = 1f;
             stuckTimer = 0f;
             return;
         }
