@@ -24,6 +24,7 @@ static class CommandLine
           --frames N               draw N frames, then exit
           --record-audio FILE.wav  write the final audio mix to a WAV file
           --seed N                 seed the random source, so runs repeat exactly
+          --autopilot              the computer rides the bike through the town
         """;
 
     /// <summary>Parses against the real environment and home folder.</summary>
@@ -35,7 +36,7 @@ static class CommandLine
         options = new HostOptions();
         error = "";
 
-        bool fullscreen = false;
+        bool fullscreen = false, autopilot = false;
         int? width = null, height = null, frames = null, seed = null;
         string? dataDir = null, scene = null, screenshot = null, record = null;
 
@@ -64,6 +65,10 @@ static class CommandLine
                 case "--fullscreen":
                     if (inline != null) return Fail($"{name} takes no value", out error);
                     fullscreen = true;
+                    break;
+                case "--autopilot":
+                    if (inline != null) return Fail($"{name} takes no value", out error);
+                    autopilot = true;
                     break;
                 case "--width":
                     if (!Value(args, ref i, name, inline, out var w, out error) || !Int(name, w, MinSize, MaxSize, out int wv, out error)) return false;
@@ -116,6 +121,7 @@ static class CommandLine
             frames = frames,
             recordAudioPath = record,
             seed = seed,
+            autopilot = autopilot,
         };
         return true;
     }

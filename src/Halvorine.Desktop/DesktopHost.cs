@@ -93,7 +93,7 @@ sealed unsafe class DesktopHost
             sceneRenderer.UseFonts(uiRenderer.fonts);
             loop.Draw = drawFrame;
 
-            GameSetup.Start(loop, options.scene, options.seed);
+            GameSetup.Start(loop, options.scene, options.seed, options.autopilot);
             started = true;
 
             RunFrames();

@@ -30,4 +30,7 @@ sealed class HostOptions
     public string? recordAudioPath { get; init; }
 
     public int? seed { get; init; }
+
+    /// <summary>The computer rides the bike (demos, soak runs); the game decides what that means.</summary>
+    public bool autopilot { get; init; }
 }

@@ -20,6 +20,9 @@ public static class RideScene
     /// <summary>The map the scene builds; tests may point it elsewhere.</summary>
     public static string MapPath = TownBuilder.DefaultMapPath;
 
+    /// <summary>When set, the bike of every ride is ridden by an <see cref="Autopilot"/> instead of the keys.</summary>
+    public static bool autopilot;
+
     /// <summary>The builder of the last ride scene (spawn points, counts).</summary>
     public static TownBuilder? town { get; private set; }
 
@@ -48,6 +51,8 @@ public static class RideScene
             spawner.play = new PhysicMaterial("Riding") { dynamicFriction = 0.5f, staticFriction = 0.6f };
             spawner.crash = new PhysicMaterial("Crashed") { dynamicFriction = 0.9f, staticFriction = 1f, frictionCombine = PhysicMaterialCombine.Maximum };
         }
+        // The rider takes the bike over once the spawner has made it.
+        if (autopilot) new GameObject("Autopilot").AddComponent<Autopilot>();
         if (hud.minimap != null) FeedMinimap(hud.minimap, map);
         camera.Snap();
 
