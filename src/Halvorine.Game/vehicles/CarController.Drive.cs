@@ -79,11 +79,14 @@ public sealed partial class CarController
 
     /// <summary>
     /// Traction control: while the rear tyre spins much faster than the road, the drive is cut back
-    /// until it grips again. A burn-out (throttle against the front brake, nearly stopped) keeps it all.
+    /// until it grips again.
     /// </summary>
     float TractionControl(Halvorine.Engine.Physics.WheelCollider rear, float dt)
     {
+        // A burn-out (throttle against the front brake) and a wheelie want all the drive.
         bool burnOut = frontBrakeInput > 0.5f && speed < 15f;
+        bool lifting = wheelieInput > 0.1f || (FrontWheelCollider != null && !FrontWheelCollider.hasHit);
+        if (lifting) burnOut = true;
         float slip = RearWheelCollider != null && RearWheelCollider.hasHit ? RearWheelCollider.hit.forwardSlip : 0f;
         float limit = rear.forwardFriction.extremumSlip * 1.3f;
         float want = burnOut || slip < limit ? 1f : Mathx.Clamp(limit / MathF.Max(slip, 1e-3f), 0.25f, 1f);
