@@ -1,3 +1,4 @@
+using Halvorine.Game.Boot;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.UI;
@@ -22,7 +23,7 @@ public static partial class RideHud
         dim.raycastTarget = true;
         pause.root = dim.gameObject;
 
-        var card = Card("PauseCard", dim.transform, Center, 0, 0, 620, 600);
+        var card = Card("PauseCard", dim.transform, Center, 0, 0, 620, 650);
         var t = card.transform;
         var title = Label("Title", t, "PAUSED", 44, TextAnchor.MiddleCenter, UiTheme.Text);
         title.rectTransform.Place(Top, 0, 22, 560, 56);
@@ -56,22 +57,29 @@ public static partial class RideHud
         vibrate.onValueChanged.AddListener(_ => ui.DisableVibrate(vibrate));
         pause.vibrateToggle = vibrate;
 
+        var focusLabel = Label("FocusPauseLabel", t, "Pause when the window is left", UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Text);
+        focusLabel.rectTransform.Place(TopLeft, 40, 410, 420, 46);
+        var focus = Switch("FocusPauseToggle", t);
+        focus.rectTransform.Place(TopLeft, 480, 414, 100, 40);
+        focus.SetIsOnWithoutNotify(Settings.PauseOnFocusLoss);
+        focus.onValueChanged.AddListener(static on => Settings.PauseOnFocusLoss = on);
+
         var resume = Button("ResumeButton", t, "RESUME", "", UiTheme.Accent, ui.ResumeGame, textSize: UiTheme.HeadingSize);
-        resume.rectTransform.Place(TopLeft, 40, 430, 360, 64);
+        resume.rectTransform.Place(TopLeft, 40, 480, 360, 64);
         AddKey(resume, KeyCode.Escape);
         AddKey(resume, KeyCode.JoystickButton7);
         parts.resumeButton = resume;
         KeyHint(resume.transform, "Esc");
         var photo = Button("PhotoButton", t, "PHOTO", "", UiTheme.Button, ui.TakeScreenShot);
-        photo.rectTransform.Place(TopLeft, 416, 430, 164, 64);
+        photo.rectTransform.Place(TopLeft, 416, 480, 164, 64);
         AddKey(photo, KeyCode.C);
         KeyHint(photo.transform, "C");
         var restart = Button("RestartButton", t, "Restart", "", UiTheme.Button, ui.RestartGame);
-        restart.rectTransform.Place(TopLeft, 40, 510, 262, 56);
+        restart.rectTransform.Place(TopLeft, 40, 560, 262, 56);
         AddKey(restart, KeyCode.R);
         KeyHint(restart.transform, "R");
         var menu = Button("MenuButton", t, "Garage", "", UiTheme.Danger, ui.MainMenu);
-        menu.rectTransform.Place(TopLeft, 318, 510, 262, 56);
+        menu.rectTransform.Place(TopLeft, 318, 560, 262, 56);
         AddKey(menu, KeyCode.Q);
         KeyHint(menu.transform, "Q");
 
