@@ -57,6 +57,11 @@ public class AutopilotTests
         double distance = 0, laneSquares = 0;
         int samples = 0;
         var last = bike.transform.Position;
+        // Where each moving traffic car last got going, and when: a car held longer than a minute
+        // anywhere but at a signal is stuck.
+        var still = new Dictionary<TrafficAIVehicle, (Vector3 at, int since)>();
+        var cars = new List<TrafficAIVehicle>();
+        string? stuck = null;
 
         ride.steps.Step($"ride {SoakMinutes} simulated minutes", () =>
         {
@@ -86,6 +91,18 @@ public class AutopilotTests
                 Assert.Equal(vehicles, manager.currentVehicles);
                 Assert.Equal(humans, manager.currentHumans);
 
+                cars.Clear();
+                GameObject.FindObjectsOfType(cars);
+                foreach (var car in cars)
+                {
+                    var at = car.transform.Position;
+                    bool parked = car.vehicleStatus == VehicleStatus.Empty || !car.AIActive;
+                    if (parked || car.trafficStop || !still.TryGetValue(car, out var was) || Vector3.Distance(at, was.at) > 3f)
+                        still[car] = (at, second);
+                    else if (second - was.since > 60 && stuck == null)
+                        stuck = $"{car.name} held at {at} since second {was.since} ({car.myStatue})";
+                }
+
                 distance += Vector3.Distance(p, last);
                 last = p;
                 laneSquares += pilot.lateralError * (double)pilot.lateralError;
@@ -96,6 +113,7 @@ public class AutopilotTests
         ride.steps.Step("it really rode: kilometres, junctions, tricks that scored, few rescues", () =>
         {
             Assert.Empty(ride.problems);
+            Assert.Null(stuck);
             Assert.True(distance > SoakMinutes * 600, $"{distance:0} m in {SoakMinutes} min");
             Assert.True(pilot.junctionsPassed >= SoakMinutes * 2, $"{pilot.junctionsPassed} junctions");
             Assert.True(pilot.wheelies > 0, "no wheelie");
