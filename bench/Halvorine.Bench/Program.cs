@@ -7,15 +7,23 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["core"] = CoreSuite.Run,
     ["screen"] = ScreenSuite.Run,
     ["physics"] = PhysicsSuite.Run,
+    ["traffic"] = TrafficSuite.Run,
+    ["ride"] = RideSuite.Run,
+};
+// Only on request: it rides for half an hour of game time.
+var extra = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["ride-long"] = RideSuite.RunLong,
+    // Opens a window: needs a display (xvfb-run).
     ["render"] = RenderSuite.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;
 foreach (var name in chosen)
 {
-    if (!suites.TryGetValue(name, out var run))
+    if (!suites.TryGetValue(name, out var run) && !extra.TryGetValue(name, out run))
     {
-        Console.Error.WriteLine($"unknown suite '{name}'; suites: {string.Join(", ", suites.Keys)}");
+        Console.Error.WriteLine($"unknown suite '{name}'; suites: {string.Join(", ", suites.Keys)}, {string.Join(", ", extra.Keys)}");
         return 2;
     }
     var sw = Stopwatch.StartNew();

@@ -27,6 +27,7 @@ static class CommandLine
           --quality N              graphics quality 1 Low, 2 Medium, 3 High, 4 Ultra
           --bench-render           time the ride scene's drawing at every quality level and
                                    a bare drawing of the same meshes, print the figures, exit
+          --autopilot              the computer rides the bike through the town
         """;
 
     /// <summary>Parses against the real environment and home folder.</summary>
@@ -38,7 +39,7 @@ static class CommandLine
         options = new HostOptions();
         error = "";
 
-        bool fullscreen = false, benchRender = false;
+        bool fullscreen = false, autopilot = false, benchRender = false;
         int? width = null, height = null, frames = null, seed = null, quality = null;
         string? dataDir = null, scene = null, screenshot = null, record = null;
 
@@ -67,6 +68,10 @@ static class CommandLine
                 case "--fullscreen":
                     if (inline != null) return Fail($"{name} takes no value", out error);
                     fullscreen = true;
+                    break;
+                case "--autopilot":
+                    if (inline != null) return Fail($"{name} takes no value", out error);
+                    autopilot = true;
                     break;
                 case "--width":
                     if (!Value(args, ref i, name, inline, out var w, out error) || !Int(name, w, MinSize, MaxSize, out int wv, out error)) return false;
@@ -129,6 +134,7 @@ static class CommandLine
             seed = seed,
             quality = quality,
             benchRender = benchRender,
+            autopilot = autopilot,
         };
         return true;
     }

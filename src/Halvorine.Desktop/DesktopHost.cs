@@ -96,7 +96,7 @@ sealed unsafe partial class DesktopHost
             loop.Draw = drawFrame;
 
             if (options.benchRender) platform.unpaced = true;
-            GameSetup.Start(loop, options.benchRender ? options.scene ?? "2" : options.scene, options.seed);
+            GameSetup.Start(loop, options.benchRender ? options.scene ?? "2" : options.scene, options.seed, options.autopilot);
             started = true;
             if (options.quality is int level) platform.SetQualityLevel(level, true);
 

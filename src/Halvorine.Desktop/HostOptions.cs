@@ -36,4 +36,7 @@ sealed class HostOptions
 
     /// <summary>Time the ride scene's drawing and a bare drawing of the same meshes, print the figures, exit.</summary>
     public bool benchRender { get; init; }
+
+    /// <summary>The computer rides the bike (demos, soak runs); the game decides what that means.</summary>
+    public bool autopilot { get; init; }
 }

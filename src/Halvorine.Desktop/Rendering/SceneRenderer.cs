@@ -22,6 +22,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowMap shadowMap = new();
     readonly BikeSurface bike = new();
     SceneTextDrawer? texts;
+    readonly ParticleDrawer particles = new();
     RlMaterial surface;
     readonly List<DrawItem> opaque = new();
     readonly List<DrawItem> transparent = new();
@@ -153,6 +154,7 @@ sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
+        particles.Draw(eye, camRot);
         long t5 = GpuClock.Mark();
         frameStats.transparentMs = GpuClock.Ms(t4, t5);
         texts?.Draw(eye, far);
@@ -451,6 +453,7 @@ sealed unsafe class SceneRenderer : IDisposable
         lowRes = default;
         Raylib.MemFree(surface.Maps);
         shadowMap.Dispose();
+        particles.Dispose();
         bike.Dispose();
         sky.Dispose();
         edges.Dispose();

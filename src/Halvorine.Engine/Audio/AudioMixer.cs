@@ -27,6 +27,7 @@ public sealed class AudioMixer
     readonly AudioReverb reverb;
     readonly float[] reverbIn = new float[BlockFrames * 2];
     float wetTarget;
+    bool reverbIdle;
     float wet;
     float limiterEnvelope;
     readonly float limiterRelease;
@@ -152,7 +153,14 @@ public sealed class AudioMixer
             reverbIn[i] = wetIn;
             m[i] += wetIn + mu[i];
         }
-        reverb.Process(reverbIn, m, frames, wet, wetTarget);
+        // Outdoors the room is off: skip its filters, and start it from silence when it comes back.
+        if (wet > 0f || wetTarget > 0f)
+        {
+            if (reverbIdle) reverb.Clear();
+            reverbIdle = false;
+            reverb.Process(reverbIn, m, frames, wet, wetTarget);
+        }
+        else reverbIdle = true;
         wet = wetTarget;
 
         float target = masterGroup.gainTarget * Mathx.Clamp01(listenerVolume);

@@ -30,6 +30,7 @@ public sealed class GameLoop
         current = this;
         this.platform = platform;
         Time.Reset();
+        GameRandom.BaseSeed = GameRandom.DefaultSeed;
         SceneManager.Reset();
         // Widgets keep live lists of their own; a new loop starts with none.
         UI.Canvas.ResetAll();

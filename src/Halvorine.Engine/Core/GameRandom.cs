@@ -8,8 +8,10 @@ public static class GameRandom
 {
     static ulong state = 0x9E3779B97F4A7C15UL;
 
-    /// <summary>The run's base seed (set by the host's --seed).</summary>
-    public static int BaseSeed { get; set; } = 12345;
+    public const int DefaultSeed = 12345;
+
+    /// <summary>The run's base seed (set by the host's --seed); a new game loop starts from <see cref="DefaultSeed"/>.</summary>
+    public static int BaseSeed { get; set; } = DefaultSeed;
 
     public static void Seed(int seed)
     {

@@ -26,6 +26,10 @@ public abstract class Collider : Component
     internal int seenVersion = int.MinValue;
     internal Vector3 builtScale;
     internal int order;
+    /// <summary>Colliders this one passes through (<see cref="Physics.IgnoreCollision"/>).</summary>
+    internal List<Collider>? ignored;
+
+    internal bool Ignores(Collider other) => ignored != null && ignored.Contains(other);
 
     /// <summary>Overlaps are reported to both sides; nothing is pushed.</summary>
     public bool isTrigger

@@ -41,6 +41,26 @@ public static class Physics
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
         PhysicsWorld.Current.IgnoreLayerCollision(layer1, layer2, ignore);
 
+    /// <summary>Lets two colliders pass through each other (or collide again); kept while both exist.</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true)
+    {
+        if (collider1 == null || collider2 == null || collider1 == collider2) return;
+        Set(collider1, collider2, ignore);
+        Set(collider2, collider1, ignore);
+
+        static void Set(Collider a, Collider b, bool on)
+        {
+            if (on)
+            {
+                a.ignored ??= new List<Collider>();
+                if (!a.ignored.Contains(b)) a.ignored.Add(b);
+            }
+            else a.ignored?.Remove(b);
+        }
+    }
+
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => collider1 != null && collider1.Ignores(collider2);
+
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => PhysicsWorld.Current.GetIgnoreLayerCollision(layer1, layer2);
 
     /// <summary>Pushes transforms moved by code (teleports, moved static colliders) into the world now.</summary>

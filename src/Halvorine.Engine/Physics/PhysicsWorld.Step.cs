@@ -18,6 +18,7 @@ internal sealed partial class PhysicsWorld
         if (jitter == null) return;
         stepIndex++;
         PullTransforms(dt);
+        FlushJoints();
         int n = substepCount;
         float h = dt / n;
         for (int s = 0; s < n; s++)
@@ -26,9 +27,11 @@ internal sealed partial class PhysicsWorld
             BeforeSubstep(h);
             jitter.Step(h, false);
             AfterSubstep();
+            if (joints.Count > 0) MeasureJoints(h);
         }
         FinishStep();
         DeliverEvents();
+        RemoveBrokenJoints();
     }
 
     internal void SyncTransforms()
@@ -36,6 +39,7 @@ internal sealed partial class PhysicsWorld
         if (jitter == null) return;
         Flush();
         PullTransforms(Time.fixedDeltaTime);
+        FlushJoints();
     }
 
     /// <summary>Teleports from code, moved static colliders and kinematic targets.</summary>

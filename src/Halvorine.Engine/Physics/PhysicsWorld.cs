@@ -94,6 +94,8 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         shapeOwners.Clear();
         pairs.Clear();
         pairLookup.Clear();
+        joints.Clear();
+        brokenJoints.Clear();
     }
 
     // ---- Settings ----
@@ -192,6 +194,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         rb.seenVersion = t.version;
         bodies.Add(rb);
         attachmentsDirty = true;
+        jointsDirty = true;
         rb.ApplyMassProperties();
     }
 
@@ -206,6 +209,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         }
         for (int i = 0; i < rb.wheels.Count; i++) rb.wheels[i].attached = null;
         rb.wheels.Clear();
+        DropJointsOf(rb);
         if (rb.body != null)
         {
             rb.body.BeginCollide -= beginCollide;
@@ -425,6 +429,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         data.Position = (data.Position.V() + shift).J();
         data.Velocity = (data.Velocity.V() + Vector3.Cross(data.AngularVelocity.V(), shift)).J();
         rb.appliedCom = com;
+        RemakeJointsOf(rb);
         var jc = com.J();
         for (int i = 0; i < rb.colliders.Count; i++)
         {
@@ -454,11 +459,15 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         var ca = a.collider;
         var cb = b.collider;
         if (ca.attached != null && ca.attached == cb.attached) return false;
+        if (ca.Ignores(cb) || Jointed(ca.attached, cb.attached)) return false;
         return LayersCollide(ca.gameObject.layer, cb.gameObject.layer);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
+        // Pairs ignored after they met are dropped here too: the broad phase only asks about new pairs.
+        if (shapeA is IColliderShape ia && shapeB is IColliderShape ib && (ia.collider.Ignores(ib.collider) || Jointed(ia.collider.attached, ib.collider.attached)))
+            return false;
         if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.collider.isTrigger || b.collider.isTrigger))
         {
             if (penetration >= -1e-3f) NoteTriggerOverlap(a.collider, b.collider);

@@ -18,6 +18,8 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? world;
     internal readonly List<Collider> colliders = new();
     internal readonly List<WheelCollider> wheels = new();
+    /// <summary>Bodies tied to this one by a joint that keeps them from colliding.</summary>
+    internal readonly List<Rigidbody> noContact = new();
     internal int order;
     internal bool massDirty;
 

@@ -11,7 +11,16 @@ public static class BikeSounds
 
     static AudioClip? engine;
 
-    public static AudioClip Engine => engine ??= new AudioClip("BikeEngine", LoopFrames, 2, Rate, RenderEngine);
+    // Rendered once into a buffer: the note costs a handful of exp and sin calls a sample, which the
+    // mixer would otherwise pay on every block of every bike, forever.
+    public static AudioClip Engine => engine ??= new AudioClip("BikeEngine", Render(), 2, Rate);
+
+    static float[] Render()
+    {
+        var data = new float[LoopFrames * 2];
+        RenderEngine(0, data);
+        return data;
+    }
 
     static void RenderEngine(long startFrame, Span<float> interleaved)
     {

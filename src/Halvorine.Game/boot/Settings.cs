@@ -76,6 +76,13 @@ public static class Settings
     }
 
     /// <summary>Vibration is on while "Tarn_VibrateActive" is 0.</summary>
+    /// <summary>Whether leaving the window pauses a ride (the default).</summary>
+    public static bool PauseOnFocusLoss
+    {
+        get => PrefStore.GetInt(SettingsKeys.KeepRidingUnfocused) == 0;
+        set => PrefStore.SetInt(SettingsKeys.KeepRidingUnfocused, value ? 0 : 1);
+    }
+
     public static bool VibrationOn => PrefStore.GetInt(SettingsKeys.VibrateActive) == 0;
 
     /// <summary>Stores 0 when the toggle is on and 1 when it is off.</summary>

@@ -10,6 +10,8 @@ public static class SettingsKeys
     public const string VibrateActive = "Tarn_VibrateActive";
     public const string AudioActive = "Tarn_AudioActive";
     public const string Language = "Tarn_Language";
+    /// <summary>1 keeps the ride going when the window loses focus; missing or 0 pauses it.</summary>
+    public const string KeepRidingUnfocused = "Tarn_KeepRidingUnfocused";
 
     /// <summary>Quality stored as level plus one; 3 is the High level.</summary>
     public const int QualitySeed = 3;

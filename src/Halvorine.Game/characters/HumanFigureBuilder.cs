@@ -20,6 +20,8 @@ public static class HumanFigureBuilder
     /// <summary>The wrist in a grip's frame (grip: Y up, Z forward): above and behind the bar.</summary>
     public static readonly Vector3 WristInGrip = new(0, 0.04f, -0.07f);
 
+    static readonly Dictionary<(RiderLook look, string bone), (Mesh? mesh, int triangles)> Meshes = new();
+
     public static HumanBones Build(string name, RiderLook look, Transform? parent)
     {
         var rootObject = new GameObject(name);
@@ -34,15 +36,21 @@ public static class HumanFigureBuilder
             var t = new GameObject(bone).transform;
             t.SetParent(p, false);
             t.LocalPosition = at;
-            var s = new ShapeBuilder();
-            shape(s);
-            if (!s.isEmpty)
+            // Figures with the same look share their limb meshes: pedestrians come and go all ride long.
+            if (!Meshes.TryGetValue((look, bone), out var made))
             {
-                t.gameObject.AddComponent<MeshFilter>().mesh = s.ToMesh(bone, SlotCount);
+                var s = new ShapeBuilder();
+                shape(s);
+                made = s.isEmpty ? (null, 0) : (s.ToMesh(bone, SlotCount), s.triangleCount);
+                Meshes[(look, bone)] = made;
+            }
+            if (made.mesh != null)
+            {
+                t.gameObject.AddComponent<MeshFilter>().mesh = made.mesh;
                 var r = t.gameObject.AddComponent<MeshRenderer>();
                 r.materials = mats;
                 renderers.Add(r);
-                tris += s.triangleCount;
+                tris += made.triangles;
             }
             return t;
         }

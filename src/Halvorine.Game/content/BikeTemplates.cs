@@ -119,7 +119,12 @@ public static class BikeTemplates
 
         Riders(parts, vp, c);
 
-        var sound = root.AddComponent<AudioSource>();
+        // The look finds the motor sound on the first child of its holder.
+        var holder = new GameObject("EngineSound");
+        holder.transform.SetParent(parts.root, false);
+        var motor = new GameObject("Motor");
+        motor.transform.SetParent(holder.transform, false);
+        var sound = motor.AddComponent<AudioSource>();
         sound.clip = BikeSounds.Engine;
         sound.loop = true;
         sound.playOnAwake = false;
@@ -128,7 +133,7 @@ public static class BikeTemplates
         sound.maxDistance = 120f;
         sound.outputAudioMixerGroup = AudioMixer.Master.enginesGroup;
         c.engineSound = sound;
-        vp.engineSound = root.transform;
+        vp.engineSound = holder.transform;
         return root;
     }
 

@@ -16,10 +16,12 @@ public static class GameSetup
 
     /// <summary>
     /// <paramref name="startScene"/> is an index or a scene name; null or unknown starts at the boot
-    /// scene. <paramref name="seed"/> seeds the random source of every scene.
+    /// scene. <paramref name="seed"/> seeds the random source of every scene. With
+    /// <paramref name="autopilot"/> the rides are ridden by the computer.
     /// </summary>
-    public static void Start(GameLoop loop, string? startScene = null, int? seed = null)
+    public static void Start(GameLoop loop, string? startScene = null, int? seed = null, bool autopilot = false)
     {
+        RideScene.autopilot = autopilot;
         string data = loop.platform.dataPath;
         Directory.CreateDirectory(data);
         Log.OpenFile(Path.Combine(data, LogFileName));

@@ -46,7 +46,7 @@ public static class ProvingGroundScene
         yield return 0.6f;
 
         var crate = Lit(new Color(0.6f, 0.42f, 0.22f), 0.2f);
-        for (int s = 0; s < 3; s++) Crates($"Crates {s}", crate, new Vector3(-12f + s * 6f, 0f, 30f));
+        for (int s = 0; s < 3; s++) Crates($"Crates {s}", crate, new Vector3(-44f + s * 6f, 0f, 24f));
         Zone("Reset below", CarController.ResetTag, new Vector3(0f, -30f, 0f), new Vector3(2000f, 10f, 2000f));
         for (int i = 0; i < 6; i++)
         {

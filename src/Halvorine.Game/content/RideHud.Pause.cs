@@ -1,3 +1,4 @@
+using Halvorine.Game.Boot;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.UI;
@@ -22,7 +23,7 @@ public static partial class RideHud
         dim.raycastTarget = true;
         pause.root = dim.gameObject;
 
-        var card = Card("PauseCard", dim.transform, Center, 0, 0, 620, 600);
+        var card = Card("PauseCard", dim.transform, Center, 0, 0, 620, 650);
         var t = card.transform;
         var title = Label("Title", t, "PAUSED", 44, TextAnchor.MiddleCenter, UiTheme.Text);
         title.rectTransform.Place(Top, 0, 22, 560, 56);
@@ -56,22 +57,29 @@ public static partial class RideHud
         vibrate.onValueChanged.AddListener(_ => ui.DisableVibrate(vibrate));
         pause.vibrateToggle = vibrate;
 
+        var focusLabel = Label("FocusPauseLabel", t, "Pause when the window is left", UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Text);
+        focusLabel.rectTransform.Place(TopLeft, 40, 410, 420, 46);
+        var focus = Switch("FocusPauseToggle", t);
+        focus.rectTransform.Place(TopLeft, 480, 414, 100, 40);
+        focus.SetIsOnWithoutNotify(Settings.PauseOnFocusLoss);
+        focus.onValueChanged.AddListener(static on => Settings.PauseOnFocusLoss = on);
+
         var resume = Button("ResumeButton", t, "RESUME", "", UiTheme.Accent, ui.ResumeGame, textSize: UiTheme.HeadingSize);
-        resume.rectTransform.Place(TopLeft, 40, 430, 360, 64);
+        resume.rectTransform.Place(TopLeft, 40, 480, 360, 64);
         AddKey(resume, KeyCode.Escape);
         AddKey(resume, KeyCode.JoystickButton7);
         parts.resumeButton = resume;
         KeyHint(resume.transform, "Esc");
         var photo = Button("PhotoButton", t, "PHOTO", "", UiTheme.Button, ui.TakeScreenShot);
-        photo.rectTransform.Place(TopLeft, 416, 430, 164, 64);
+        photo.rectTransform.Place(TopLeft, 416, 480, 164, 64);
         AddKey(photo, KeyCode.C);
         KeyHint(photo.transform, "C");
         var restart = Button("RestartButton", t, "Restart", "", UiTheme.Button, ui.RestartGame);
-        restart.rectTransform.Place(TopLeft, 40, 510, 262, 56);
+        restart.rectTransform.Place(TopLeft, 40, 560, 262, 56);
         AddKey(restart, KeyCode.R);
         KeyHint(restart.transform, "R");
         var menu = Button("MenuButton", t, "Garage", "", UiTheme.Danger, ui.MainMenu);
-        menu.rectTransform.Place(TopLeft, 318, 510, 262, 56);
+        menu.rectTransform.Place(TopLeft, 318, 560, 262, 56);
         AddKey(menu, KeyCode.Q);
         KeyHint(menu.transform, "Q");
 
@@ -90,30 +98,8 @@ public static partial class RideHud
         var label = Label(name + "Label", parent, name, UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Text);
         label.rectTransform.Place(TopLeft, 40, y, 140, 40);
 
-        var track = Image(name + "Slider", parent, UiTheme.BarBack, GeneratedTextures.Pill);
-        track.raycastTarget = true;
-        track.rectTransform.Place(TopLeft, 190, y + 12, 390, 16);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.targetGraphic = track;
-        slider.colors = UiTheme.ButtonColors;
-        var fillArea = Node("FillArea", track.transform);
-        fillArea.Fill();
-        var fill = Image("Fill", fillArea.transform, UiTheme.Accent, GeneratedTextures.Pill);
-        fill.rectTransform.Fill();
-        slider.fillRect = fill.rectTransform;
-        var handleArea = Node("HandleArea", track.transform);
-        handleArea.Fill();
-        var handle = Image("Handle", handleArea.transform, Color.white, GeneratedTextures.Pill);
-        handle.rectTransform.anchoredPosition = System.Numerics.Vector2.Zero;
-        handle.rectTransform.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        handle.rectTransform.sizeDelta = new System.Numerics.Vector2(26, 10);
-        slider.handleRect = handle.rectTransform;
-        var ring = Image("Focus", track.transform, new Color(1f, 1f, 1f, 0.9f), GeneratedTextures.RoundedRing);
-        ring.rectTransform.Fill(-6);
-        ring.enabled = false;
-        slider.selectionGraphic = ring;
-        slider.minValue = VolumeMin;
-        slider.maxValue = VolumeMax;
+        var slider = UiBuilder.Slider(name + "Slider", parent, new System.Numerics.Vector2(26, 10), VolumeMin, VolumeMax);
+        slider.rectTransform.Place(TopLeft, 190, y + 12, 390, 16);
         slider.keyStep = 2f;
         slider.SetValueWithoutNotify(VolumeMax);
         return slider;
@@ -135,10 +121,7 @@ public static partial class RideHud
         toggle.targetGraphic = bg;
         toggle.graphic = on;
         toggle.colors = UiTheme.ButtonColors;
-        var ring = Image("Focus", bg.transform, new Color(1f, 1f, 1f, 0.9f), GeneratedTextures.RoundedRing);
-        ring.rectTransform.Fill(-4);
-        ring.enabled = false;
-        toggle.selectionGraphic = ring;
+        FocusRing(toggle, bg.transform);
         toggle.onValueChanged.AddListener(static _ => PlayClick());
         return toggle;
     }

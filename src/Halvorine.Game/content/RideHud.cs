@@ -54,6 +54,7 @@ public static partial class RideHud
         BuildSpeedCamera(ui, playRoot.transform);
         BuildChase(ui, root);
         BuildChallenges(ui, playRoot.transform, root);
+        RideChallengeHud.Build(ui, playRoot.transform, root);
         parts.minimap = BuildMinimap(playRoot.transform);
         BuildControls(ui, playRoot.transform, parts);
         parts.touch = BuildTouchPads(root);

@@ -20,6 +20,9 @@ public static class RideScene
     /// <summary>The map the scene builds; tests may point it elsewhere.</summary>
     public static string MapPath = TownBuilder.DefaultMapPath;
 
+    /// <summary>When set, the bike of every ride is ridden by an <see cref="Autopilot"/> instead of the keys.</summary>
+    public static bool autopilot;
+
     /// <summary>The builder of the last ride scene (spawn points, counts).</summary>
     public static TownBuilder? town { get; private set; }
 
@@ -40,13 +43,16 @@ public static class RideScene
 
         PaintLibrary.Fill(new GameObject("VPM").AddComponent<VPM>());
         var camera = CarCamera.Create(null);
-        var ui = RideHud.Setup(town.spawnPoints, BikeTemplates.All, camera, out var hud);
+        var ui = RideHud.Setup(town.spawnPoints, GarageRoster.Templates, camera, out var hud);
+        TrafficSetup.Build(town);
         var spawner = AIControl.manage ?? GameObject.FindObjectOfType<AIControl>();
         if (spawner != null)
         {
             spawner.play = new PhysicMaterial("Riding") { dynamicFriction = 0.5f, staticFriction = 0.6f };
             spawner.crash = new PhysicMaterial("Crashed") { dynamicFriction = 0.9f, staticFriction = 1f, frictionCombine = PhysicMaterialCombine.Maximum };
         }
+        // The rider takes the bike over once the spawner has made it.
+        if (autopilot) new GameObject("Autopilot").AddComponent<Autopilot>();
         if (hud.minimap != null) FeedMinimap(hud.minimap, map);
         camera.Snap();
 
@@ -58,6 +64,7 @@ public static class RideScene
         sun.intensity = 1.2f;
         sun.shadows = true;
         RenderSettings.sun = sun;
+        new GameObject("DayCycle").AddComponent<DayCycle>().sun = sun;
         yield return 1f;
     }
 
@@ -79,13 +86,8 @@ public static class RideScene
             segments.Add(new Vector4(last.X, last.Y, b.X, b.Y));
         }
         minimap.SetRoads(segments);
-        var live = new List<GameObject>();
-        SceneManager.CollectLiveObjects(live);
-        foreach (var go in live)
-        {
-            if (go.CompareTag(TownBuilder.CoinTag)) minimap.Track(go.transform, MinimapIcon.Coin);
-            else if (go.CompareTag(TownBuilder.TimeTrialTag) || go.CompareTag(TownBuilder.ParkourTrialTag)) minimap.Track(go.transform, MinimapIcon.ChallengeStart);
-        }
+        // The icons are found once the scene is live: its objects can't be searched while it builds.
+        minimap.gameObject.AddComponent<MinimapIconFeed>().minimap = minimap;
     }
 
     static void SetLook()

@@ -93,7 +93,7 @@ public static class UiBuilder
         var button = bg.gameObject.AddComponent<Button>();
         button.targetGraphic = bg;
         button.colors = UiTheme.ButtonColors;
-        AddSelectionRing(button, bg.transform);
+        FocusRing(button, bg.transform);
         Captions(bg.transform, english, persian, textSize, englishTexts, persianTexts);
         button.onClick.AddListener(PlayClick);
         button.onClick.AddListener(onClick);
@@ -113,7 +113,7 @@ public static class UiBuilder
         toggle.graphic = on;
         toggle.colors = UiTheme.ButtonColors;
         toggle.group = group;
-        AddSelectionRing(toggle, bg.transform);
+        FocusRing(toggle, bg.transform);
         Captions(bg.transform, english, persian, UiTheme.SmallSize + 2, englishTexts, persianTexts);
         toggle.onValueChanged.AddListener(static isOn => { if (isOn) PlayClick(); });
         return toggle;
@@ -149,12 +149,37 @@ public static class UiBuilder
     }
 
     /// <summary>A thin bright edge shown while the widget has the keyboard or pad focus.</summary>
-    static void AddSelectionRing(Selectable s, Transform parent)
+    public static void FocusRing(Selectable s, Transform parent, float inset = -4f)
     {
         var ring = Image("Focus", parent, new Color(1f, 1f, 1f, 0.9f), GeneratedTextures.RoundedRing);
-        ring.rectTransform.Fill(-4);
+        ring.rectTransform.Fill(inset);
         ring.enabled = false;
         s.selectionGraphic = ring;
+    }
+
+    /// <summary>A slider on a pill track with an accent fill and a round handle; the caller places the track.</summary>
+    public static Slider Slider(string name, Transform parent, Vector2 handleSize, float min, float max)
+    {
+        var track = Image(name, parent, UiTheme.BarBack, GeneratedTextures.Pill);
+        track.raycastTarget = true;
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.targetGraphic = track;
+        slider.colors = UiTheme.ButtonColors;
+        var fillArea = Node("FillArea", track.transform);
+        fillArea.Fill();
+        var fill = Image("Fill", fillArea.transform, UiTheme.Accent, GeneratedTextures.Pill);
+        fill.rectTransform.Fill();
+        slider.fillRect = fill.rectTransform;
+        var handleArea = Node("HandleArea", track.transform);
+        handleArea.Fill();
+        var handle = Image("Handle", handleArea.transform, Color.white, GeneratedTextures.Pill);
+        handle.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        handle.rectTransform.sizeDelta = handleSize;
+        slider.handleRect = handle.rectTransform;
+        FocusRing(slider, track.transform, -6f);
+        slider.minValue = min;
+        slider.maxValue = max;
+        return slider;
     }
 
     /// <summary>The widget click, through the effects group.</summary>

@@ -241,7 +241,7 @@ public sealed partial class GameUI : Component
     void OnFocusChanged(bool focused)
     {
         // Leaving the window mid-ride must not leave the bike running unattended.
-        if (!focused && !gamePaused && !gameRest && !gameFinished && !screenshotActive) PauseGame();
+        if (!focused && Settings.PauseOnFocusLoss && !gamePaused && !gameRest && !gameFinished && !screenshotActive) PauseGame();
     }
 
     /// <summary>Writes a text only when it changed, so unchanged labels cost nothing.</summary>

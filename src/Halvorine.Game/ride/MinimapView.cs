@@ -62,6 +62,9 @@ public sealed class MinimapView : Component
     /// <summary>Shows a marker on <paramref name="target"/> for as long as it lives and is active.</summary>
     public void Track(Transform target, MinimapIcon kind) => markers.Add((target, kind));
 
+    /// <summary>How many objects the map follows.</summary>
+    public int trackedCount => markers.Count;
+
     public void Untrack(Transform target)
     {
         for (int i = markers.Count - 1; i >= 0; i--)

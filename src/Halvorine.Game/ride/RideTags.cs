@@ -6,4 +6,8 @@ public static class RideTags
     public const string Coin = "Coin";
     public const string JumpZone = "JumpZone";
     public const string CameraTraffic = "CameraTraffic";
+    public const string TimeTrial = "TimeTrial";
+    public const string ParkourTrial = "ParkourTrial";
+    public const string CheckPoint = "CheckPoint";
+    public const string Water = "Water";
 }

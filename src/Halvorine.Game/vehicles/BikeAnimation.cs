@@ -26,8 +26,30 @@ public partial class BikeAnimation : Component
     public float ragdollMass = 75f;
     public bool ragdollOn { get; private set; }
 
+    /// <summary>The jointed limbs, made when the figure first runs (a figure without bones falls as one capsule).</summary>
+    public Characters.Ragdoll? ragdollRig { get; private set; }
     Rigidbody? ragdoll;
     CapsuleCollider? ragdollShape;
+    static readonly List<Collider> bikeColliders = new();
+
+    protected override void Start() => EnsureRagdoll();
+
+    void EnsureRagdoll()
+    {
+        if (ragdollRig != null || pose?.bones == null) return;
+        ragdollRig = GetComponent<Characters.Ragdoll>() ?? gameObject.AddComponent<Characters.Ragdoll>();
+        ragdollRig.totalMass = ragdollMass;
+        ragdollRig.Build(pose.bones);
+        // The figure sits in the bike's shapes; thrown off, it must not be kicked out of them.
+        if (bike?.BikeCollider != null)
+        {
+            bike.BikeCollider.GetComponents(bikeColliders);
+            ragdollRig.IgnoreCollisions(bikeColliders);
+            bikeColliders.Clear();
+        }
+        var other = bike == null ? null : bike.biker == this ? bike.friend : bike.friend == this ? bike.biker : null;
+        if (other?.ragdollRig != null) ragdollRig.IgnoreCollisions(other.ragdollRig);
+    }
 
     protected override void Update()
     {
@@ -41,12 +63,20 @@ public partial class BikeAnimation : Component
         if ((MathF.Abs(bike.rotate360) <= 0.25f || bike.speed <= 10f) && bike.wheelieInput > 0.25f) canWheelie = true;
     }
 
-    /// <summary>True turns the ragdoll on: the figure becomes a free body that keeps the bike's motion; false poses it again.</summary>
+    /// <summary>True turns the ragdoll on: the limbs become free bodies that keep the bike's motion; false poses the figure again.</summary>
     public virtual void DisableRagdoll(bool active)
     {
         if (active == ragdollOn) return;
         ragdollOn = active;
+        EnsureRagdoll();
         if (pose != null) pose.posing = !active;
+        var thrown = (bike?.rigid is { } rb ? rb.velocity : Vector3.Zero) + Vector3.UnitY * 1.5f;
+        if (ragdollRig != null)
+        {
+            ragdollRig.SetRagdoll(active, thrown);
+            if (!active) pose?.Pose();
+            return;
+        }
         if (active)
         {
             ragdollShape = gameObject.AddComponent<CapsuleCollider>();
@@ -58,7 +88,7 @@ public partial class BikeAnimation : Component
             ragdoll.isKinematic = false;
             ragdoll.drag = 0.2f;
             ragdoll.angularDrag = 1f;
-            if (bike?.rigid is { } rb) ragdoll.velocity = rb.velocity + Vector3.UnitY * 1.5f;
+            ragdoll.velocity = thrown;
         }
         else
         {

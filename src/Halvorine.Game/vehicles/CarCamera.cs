@@ -26,6 +26,8 @@ public sealed partial class CarCamera : Component
     public float orbitYaw, orbitPitch = 15f;
     public float orbitSpeed = 0.3f;
 
+    public float fieldOfView = 62f;
+    Camera? lens;
     Vector3 cinematicSpot;
     float cinematicTimer;
     float heading;
@@ -33,6 +35,8 @@ public sealed partial class CarCamera : Component
     protected override void LateUpdate()
     {
         if (GameInput.GetKeyDown(CycleKey)) cameraMode = (CameraMode)(((int)cameraMode + 1) % 5);
+        lens ??= GetComponent<Camera>();
+        if (lens != null && cameraMode != CameraMode.CINEMATIC && lens.fieldOfView != fieldOfView) lens.fieldOfView = fieldOfView;
         var bike = playerCar;
         // Photo mode moves the camera itself.
         if (bike == null || (Ride.GameUI.manage?.screenshotActive ?? false)) return;
@@ -63,6 +67,7 @@ public sealed partial class CarCamera : Component
                 transform.Rotation = t.Rotation * (bike.chassis?.LocalRotation ?? Quaternion.Identity);
                 break;
             case CameraMode.CINEMATIC:
+            {
                 cinematicTimer -= dt;
                 if (cinematicTimer <= 0f || Vector3.Distance(cinematicSpot, target) > 40f)
                 {
@@ -71,7 +76,11 @@ public sealed partial class CarCamera : Component
                 }
                 transform.Position = cinematicSpot;
                 transform.LookAt(target + Vector3.UnitY, Vector3.UnitY);
+                // A roadside camera zooms to keep the bike the same size in the frame.
+                float d = MathF.Max(2f, Vector3.Distance(cinematicSpot, target));
+                if (lens != null) lens.fieldOfView = Mathx.Clamp(2f * MathF.Atan(2.2f / d) * Mathx.Rad2Deg, 8f, fieldOfView);
                 break;
+            }
             case CameraMode.TOP:
                 transform.Position = Vector3.Lerp(transform.Position, target + Vector3.UnitY * topHeight - back * 4f, k);
                 transform.LookAt(target, back);

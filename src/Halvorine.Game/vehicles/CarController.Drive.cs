@@ -47,7 +47,7 @@ public sealed partial class CarController
             torque = -engineTorque * driveScale * 0.15f * brakeInput;
             if (speed > 12f) torque = 0f;
         }
-        rear.motorTorque = torque;
+        rear.motorTorque = torque * TractionControl(rear, dt);
         front.motorTorque = 0f;
 
         // Brakes: the lever (front) and the pedal (rear, and some front); the pedal only brakes when moving forwards.
@@ -73,6 +73,25 @@ public sealed partial class CarController
             rigid!.AddRelativeTorque(new Vector3(-(dotTitle - stoppieLimit) * stoppieAssist, 0f, 0f));
         else if (rearDown && !frontDown && dotTitle < -wheelieLimit)
             rigid!.AddRelativeTorque(new Vector3(-(dotTitle + wheelieLimit) * stoppieAssist, 0f, 0f));
+    }
+
+    float traction = 1f;
+
+    /// <summary>
+    /// Traction control: while the rear tyre spins much faster than the road, the drive is cut back
+    /// until it grips again.
+    /// </summary>
+    float TractionControl(Halvorine.Engine.Physics.WheelCollider rear, float dt)
+    {
+        // A burn-out (throttle against the front brake) and a wheelie want all the drive.
+        bool burnOut = frontBrakeInput > 0.5f && speed < 15f;
+        bool lifting = wheelieInput > 0.1f || (FrontWheelCollider != null && !FrontWheelCollider.hasHit);
+        if (lifting) burnOut = true;
+        float slip = RearWheelCollider != null && RearWheelCollider.hasHit ? RearWheelCollider.hit.forwardSlip : 0f;
+        float limit = rear.forwardFriction.extremumSlip * 1.3f;
+        float want = burnOut || slip < limit ? 1f : Mathx.Clamp(limit / MathF.Max(slip, 1e-3f), 0.25f, 1f);
+        traction = Mathx.Approach(traction, want, (want < traction ? 8f : 2.5f) * dt);
+        return traction;
     }
 
     void Gearbox(float dt, float rearRpm)

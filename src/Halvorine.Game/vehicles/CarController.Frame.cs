@@ -52,6 +52,7 @@ public sealed partial class CarController
         if (!grounded) gasInput = 0f;
 
         UpdateLights(dt);
+        UpdateSmoke(dt);
         UpdateEngineSound();
         AutoRecover(dt);
 

@@ -16,7 +16,7 @@ public sealed class ContentTests : IDisposable
     static readonly string[] KnownKeys =
     {
         SettingsKeys.QualitySettings, SettingsKeys.AudioValue, SettingsKeys.EngineValue, SettingsKeys.MusicValue,
-        SettingsKeys.VibrateActive, SettingsKeys.AudioActive, SettingsKeys.Language,
+        SettingsKeys.VibrateActive, SettingsKeys.AudioActive, SettingsKeys.Language, SettingsKeys.KeepRidingUnfocused,
         ProgressKeys.PlayerCoins, ProgressKeys.Cars, ProgressKeys.CurrentVehicle, ProgressKeys.FreeGiftCoin,
     };
 

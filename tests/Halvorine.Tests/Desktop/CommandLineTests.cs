@@ -14,7 +14,8 @@ public class CommandLineTests
     // What matters of the options, in one line, so each case is one row.
     static string Describe(HostOptions o) =>
         $"{o.width}x{o.height} fs={(o.fullscreen ? 1 : 0)} scene={o.scene ?? "-"} shot={o.screenshotPath ?? "-"} " +
-        $"frames={o.frames?.ToString() ?? "-"} rec={o.recordAudioPath ?? "-"} seed={o.seed?.ToString() ?? "-"}";
+        $"frames={o.frames?.ToString() ?? "-"} rec={o.recordAudioPath ?? "-"} seed={o.seed?.ToString() ?? "-"}" +
+        (o.autopilot ? " auto" : "");
 
     [Theory]
     [InlineData("", "1280x720 fs=0 scene=- shot=- frames=- rec=- seed=-")]
@@ -26,6 +27,7 @@ public class CommandLineTests
     [InlineData("--frames 5 --screenshot /tmp/S.PNG", "1280x720 fs=0 scene=- shot=/tmp/S.PNG frames=5 rec=- seed=-")]
     [InlineData("--screenshot /tmp/s.png", "1280x720 fs=0 scene=- shot=/tmp/s.png frames=60 rec=- seed=-")]
     [InlineData("--frames 120 --record-audio /tmp/mix.wav", "1280x720 fs=0 scene=- shot=- frames=120 rec=/tmp/mix.wav seed=-")]
+    [InlineData("--scene 2 --autopilot --screenshot /tmp/ap/s.png", "1280x720 fs=0 scene=2 shot=/tmp/ap/s.png frames=60 rec=- seed=- auto")]
     [InlineData("--width 640 --width 1024", "1024x720 fs=0 scene=- shot=- frames=- rec=- seed=-")]
     public void Accepts(string line, string expected)
     {
@@ -78,6 +80,7 @@ public class CommandLineTests
     [InlineData("--quality 5", "--quality needs a whole number from 1 to 4")]
     [InlineData("--quality high", "--quality needs a whole number")]
     [InlineData("--bench-render=1", "--bench-render takes no value")]
+    [InlineData("--autopilot=on", "--autopilot takes no value")]
     public void RejectsWithAClearMessage(string line, string expected)
     {
         Assert.False(Parse(line, out _, out string error));

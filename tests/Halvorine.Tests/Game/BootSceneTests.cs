@@ -130,11 +130,11 @@ public sealed class BootSceneTests : IDisposable
             var music = PlayFabControl.PFC!.menuMusic!;
             Assert.True(music.isPlaying, $"music at {music.time} clip {music.clip} len {music.clip?.length}");
         });
-        steps.Step("the store file holds only the seeded keys", () =>
+        steps.Step("the store file holds the seeded keys and the menu's first-start gift", () =>
         {
             PrefStore.Close();
             using var saved = new KeyValueStore(StorePath);
-            Assert.Equal(new[] { "Tarn_AudioValue", "Tarn_EngineValue", "Tarn_MusicValue", "Tarn_QualitySettings" },
+            Assert.Equal(new[] { "Cars", "FreeGiftCoin", "PlayerCoins", "Tarn_AudioValue", "Tarn_CurrentVehicle", "Tarn_EngineValue", "Tarn_MusicValue", "Tarn_QualitySettings" },
                 saved.Keys.OrderBy(k => k, StringComparer.Ordinal));
         });
     }

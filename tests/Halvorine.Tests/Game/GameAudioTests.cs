@@ -29,10 +29,18 @@ public sealed class GameAudioTests : IDisposable
         GameSetup.Start(host.loop, "1");
         var capture = new Capture();
         AudioSystem.current!.AddOutput(capture);
+        // The garage bike idles through the engines group; keep it out of the measure.
+        host.RunFrame();
+        var menu = Halvorine.Game.Garage.MainMenu.manage!.menuGUI;
+        menu.engineSlider!.minValue = -80f;
+        menu.engineSlider.value = -80f;
         host.RunSeconds(2f);
-        Assert.InRange(capture.Rms(), 0.02f, 0.7f);
+        float loud = capture.Rms();
+        Assert.InRange(loud, 0.02f, 0.7f);
 
-        AudioMixer.Master.SetFloat(SettingsKeys.MusicParameter, -80f);
+        // The menu copies its music slider into the mixer every frame.
+        menu.musicSlider!.minValue = -80f;
+        menu.musicSlider.value = -80f;
         int mark = capture.samples.Count;
         host.RunSeconds(1f);
         Assert.True(capture.Rms(mark + 9600) < 0.001f);

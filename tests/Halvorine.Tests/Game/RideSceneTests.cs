@@ -28,6 +28,12 @@ public class RideSceneTests
         });
 
         var town = RideScene.town!;
+        steps.Step("the minimap shows the coins and the challenge starts", () =>
+        {
+            var map = GameObject.FindObjectOfType<Halvorine.Game.Ride.MinimapView>();
+            Assert.NotNull(map);
+            Assert.True(map!.trackedCount >= town.coinCount + 4, $"{map.trackedCount} icons for {town.coinCount} coins");
+        });
         steps.Step("the camera looks down a street in daylight", () =>
         {
             var cam = Camera.main;

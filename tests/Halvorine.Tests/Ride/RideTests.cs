@@ -1,3 +1,4 @@
+using Halvorine.Game.Boot;
 using System.Numerics;
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
@@ -214,6 +215,16 @@ public sealed class RideTests : IDisposable
         r.host.platform.isFocused = false;
         r.host.RunFrame();
         Assert.True(r.ui.gamePaused);
+
+        // With the setting off, leaving the window lets the ride go on.
+        r.ui.ResumeGame();
+        r.host.platform.isFocused = true;
+        r.host.RunFrame();
+        Settings.PauseOnFocusLoss = false;
+        r.host.platform.isFocused = false;
+        r.host.RunFrame();
+        Assert.False(r.ui.gamePaused);
+        Assert.Equal(1, PrefStore.GetInt("Tarn_KeepRidingUnfocused"));
     }
 
     [Fact]

@@ -75,7 +75,8 @@ public sealed class BikeRuleTests
         Assert.Equal(1, f.bike.crashCount);
         Assert.True(rider.ragdollOn);
         Assert.Null(rider.transform.Parent);
-        Assert.NotNull(rider.GetComponent<Rigidbody>());
+        Assert.NotNull(rider.ragdollRig);
+        Assert.False(rider.ragdollRig!.pelvisBody!.isKinematic);
         Assert.False(f.bike.canControl);
 
         Assert.True(f.Within(4f, () => !f.bike.crashing), "no recovery");
@@ -84,6 +85,7 @@ public sealed class BikeRuleTests
         Assert.False(rider.ragdollOn);
         Assert.True(f.bike.canControl);
         Assert.True(f.bike.transform.Up.Y > 0.99f, "stood upright");
+        Assert.True(rider.ragdollRig.pelvisBody.isKinematic);
         Assert.True(f.Finite());
     }
 

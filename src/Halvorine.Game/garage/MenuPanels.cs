@@ -1,0 +1,9 @@
+using Halvorine.Engine.Core;
+
+namespace Halvorine.Game.Garage;
+
+/// <summary>The menu's panel objects.</summary>
+public sealed class MenuPanels
+{
+    public GameObject? MainMenu, SelectVehicle, CustomizePanel, SelectLevel, EnoughMoney, Settings;
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Physics;
+
+namespace Halvorine.Game.Traffic;
+
+/// <summary>
+/// Fills the roads around the player with traffic and the pavements with pedestrians on the physics
+/// step: the first car wave covers the neighbourhood, later waves only a ring beyond the usual view,
+/// so cars never pop up in front of the rider. It keeps to the traffic manager's caps.
+/// </summary>
+public sealed class TrafficSpawner : Component
+{
+    public const string VehicleTag = "Vehicle";
+    public const string HumanTag = "Human";
+    public const string VehicleName = "AIVehicle";
+    public const float NodeSearchRadius = 200f;
+    public const float HumanSearchRadius = 150f;
+
+    public int nodeMask = Physics.AllLayers;
+    public float InstantiateTime = 2f;
+    public float offsetDistance = 25f;
+    public bool createVehicles = true;
+    public bool createHumans = true;
+    public GameObject? AiVehicleCreated;
+    public Template? AIVehicle;
+    public float vehicleTimer;
+    public float humanTimer;
+    public bool firstCeateVehicles;
+    public float minDist = 5f;
+    public float maxDist = 100f;
+    public int randomWay;
+    public int policeCars;
+
+    /// <summary>Where pedestrians may stand; none means no pedestrians.</summary>
+    public PavementWalks? pavements;
+
+    /// <summary>Templates handed to the traffic manager at scene start when it has none of its own.</summary>
+    public Template[] vehicleTemplates = Array.Empty<Template>();
+    public Template[] humanTemplates = Array.Empty<Template>();
+
+    /// <summary>Makes <see cref="pavements"/> at scene start, once the town can be searched.</summary>
+    public Func<PavementWalks>? pavementSource;
+
+    /// <summary>The bike the rings are centred on; the player spawner's current bike when unset.</summary>
+    public Transform? playerOverride;
+
+    readonly Collider[] found = new Collider[2048];
+    readonly Collider[] near = new Collider[256];
+
+    Transform? Player => playerOverride ?? AIControl.CurrentVehicle?.transform;
+
+    protected override void Start()
+    {
+        var m = AIContoller.manager;
+        if (m == null)
+        {
+            Log.Warning("no traffic manager in the scene; no traffic");
+            return;
+        }
+        if (m.vehicleTemplates.Length == 0) m.vehicleTemplates = vehicleTemplates;
+        if (m.humanTemplates.Length == 0) m.humanTemplates = humanTemplates;
+        if (pavements == null && pavementSource != null) pavements = pavementSource();
+    }
+
+    protected override void FixedUpdate() => Step(Time.fixedDeltaTime);
+
+    /// <summary>One physics step of both waves.</summary>
+    public void Step(float dt)
+    {
+        var m = AIContoller.manager;
+        var player = Player;
+        if (m == null || player == null || player.gameObject.isDestroyed) return;
+
+        if (createHumans && m.humanTemplates.Length > 0)
+        {
+            if (humanTimer == 0f)
+            {
+                CeateAIHuman(m.humanTemplates[GameRandom.Range(0, m.humanTemplates.Length)]);
+                humanTimer = InstantiateTime;
+            }
+            else humanTimer = Mathx.Approach(humanTimer, 0f, dt);
+        }
+
+        if (!createVehicles) return;
+        if (vehicleTimer != 0f)
+        {
+            vehicleTimer = Mathx.Approach(vehicleTimer, 0f, dt);
+            return;
+        }
+        var centre = player.Position;
+        int n = Physics.OverlapSphereNonAlloc(centre, NodeSearchRadius, found, nodeMask, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
+        {
+            var c = found[i];
+            if (c == null) continue;
+            float d = Vector3.Distance(c.transform.Position, centre);
+            if (d <= minDist || d >= maxDist || m.vehicleTemplates.Length == 0) continue;
+            var node = c.gameObject.GetComponent<TNode>();
+            if (node == null || node.firistNode || node.lastNode) continue;
+            InstantiateVehicle(node);
+        }
+        if (!firstCeateVehicles)
+        {
+            firstCeateVehicles = true;
+            minDist = 140f;
+            maxDist = 190f;
+        }
+        vehicleTimer = InstantiateTime;
+    }
+
+    /// <summary>Tries to place one car on <paramref name="node"/>.</summary>
+    public void InstantiateVehicle(TNode node)
+    {
+        var m = AIContoller.manager;
+        if (m == null) return;
+        var at = node.transform.Position;
+        bool occupied = AnyTagged(at, offsetDistance, VehicleTag);
+
+        policeCars = m.PoliceCars.Count > 3 ? 2 : 0;
+        int pool = m.vehicleTemplates.Length - policeCars;
+        AIVehicle = pool > 0 ? m.vehicleTemplates[GameRandom.Range(0, pool)] : null;
+        if (occupied || AIVehicle == null || m.currentVehicles >= m.maxVehicles) return;
+
+        if (!Physics.Raycast(at, -Vector3.UnitY, out var ground, 50f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return;
+
+        m.currentVehicles++;
+        var car = GameObject.Instantiate(AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
+        AiVehicleCreated = car;
+        car.name = VehicleName;
+
+        var driver = car.GetComponent<TrafficAIVehicle>();
+        if (driver == null) return;
+        var t = car.transform;
+        if (node.mode == TrafficNames.ParkWay)
+        {
+            driver.vehicleStatus = VehicleStatus.Empty;
+            driver.driverSkin?.gameObject.SetActive(false);
+            driver.enabled = false;
+            t.SetPositionAndRotation(node.transform.Position, node.transform.Rotation);
+        }
+        else if (node.mode == TrafficNames.TwoWay)
+        {
+            randomWay = GameRandom.Range(1, 3);
+            if (randomWay == 1)
+            {
+                driver.wayMove = WayMove.Left;
+                driver.myStatue = TrafficNames.NextPoint;
+                Face(t, node.previousNode);
+            }
+            else
+            {
+                driver.wayMove = WayMove.Right;
+                driver.myStatue = TrafficNames.PreviousPoint;
+                Face(t, node.nextNode);
+            }
+            driver.currentNode = node.transform;
+            driver.nextNode = randomWay == 1 ? node.nextNode : node.previousNode;
+            t.Position = t.TransformPoint(new Vector3(node.widthDistance - 1f, 0f, 0f));
+        }
+        else
+        {
+            driver.wayMove = WayMove.Right;
+            driver.myStatue = TrafficNames.PreviousPoint;
+            Face(t, node.nextNode);
+            driver.currentNode = node.transform;
+            driver.nextNode = node.nextNode;
+            float r = GameRandom.Range(-node.widthDistance, node.widthDistance);
+            t.Position = t.TransformPoint(new Vector3(r * 0.5f, 0f, 0f));
+        }
+        var body = car.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.position = t.Position;
+            body.rotation = t.Rotation;
+        }
+    }
+
+    static void Face(Transform t, Transform? target)
+    {
+        if (target == null) return;
+        var d = target.Position - t.Position;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-6f) return;
+        t.Rotation = Transform.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
+    }
+
+    /// <summary>Tries to place one pedestrian on a pavement near the player.</summary>
+    public void CeateAIHuman(Template template)
+    {
+        var m = AIContoller.manager;
+        var player = Player;
+        if (m == null || player == null || pavements == null) return;
+        var probe = player.Position + RandomInBall() * HumanSearchRadius;
+        if (!pavements.Nearest(probe, HumanSearchRadius, out var point, out int line, out int segment)) return;
+        if (AnyTagged(point, 25f, HumanTag)) return;
+        if (m.currentHumans >= m.maxHumans) return;
+        m.currentHumans++;
+        var go = GameObject.Instantiate(template, point, Quaternion.Identity);
+        var walker = go.GetComponent<Pedestrian>();
+        walker?.Walk(pavements.lines[line], segment, GameRandom.Chance(0.5f));
+    }
+
+    bool AnyTagged(Vector3 at, float radius, string tag)
+    {
+        int n = Physics.OverlapSphereNonAlloc(at, radius, near, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
+        {
+            var c = near[i];
+            if (c == null) continue;
+            if (c.CompareTag(tag) || c.transform.root.gameObject.CompareTag(tag)) return true;
+        }
+        return false;
+    }
+
+    static Vector3 RandomInBall()
+    {
+        while (true)
+        {
+            var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+}

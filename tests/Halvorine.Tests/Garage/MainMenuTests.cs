@@ -1,0 +1,226 @@
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Platform;
+using Halvorine.Engine.Storage;
+using Halvorine.Engine.UI;
+using Halvorine.Game.Content;
+using Halvorine.Game.Garage;
+using Halvorine.Game.Progress;
+
+namespace Halvorine.Tests.Garage;
+
+/// <summary>The garage scene as a player meets it: stepping, buying, the coin count-up, erasing and the customisation screen.</summary>
+public sealed class MainMenuTests : IDisposable
+{
+    readonly HeadlessHost host = TestHost.Create();
+    readonly SceneSteps steps;
+
+    public MainMenuTests() => steps = new SceneSteps(host);
+
+    public void Dispose() => GameSetup.Shutdown();
+
+    MainMenu Menu()
+    {
+        GameSetup.Start(host.loop, GameScenes.Menu.ToString());
+        steps.Until("menu live", () => MainMenu.manage != null && MainMenu.manage.currentCarP != null, 120);
+        steps.Frames(2);
+        return MainMenu.manage!;
+    }
+
+    static string ShownId(MainMenu m) => m.currentCarP!.vehicleId;
+
+    static void Click(string name) =>
+        GameObject.Find(name)!.GetComponent<Button>()!.onClick.Invoke();
+
+    [Fact]
+    public void Stepping_wraps_both_ways_and_the_main_panel_brings_back_the_last_owned_bike()
+    {
+        var m = Menu();
+        int last = GarageRoster.Bikes.Length - 1;
+        steps.Step("open the bike list", () => m.CurrentPanel((int)Panels.SelectVehicle));
+        steps.Step("back from the first bike shows the last", () =>
+        {
+            m.PreviousVehicle();
+            steps.Frames(1);
+            Assert.Equal(last, m.currentVehicleNumber);
+            Assert.Equal(GarageRoster.Bikes[last].Id, ShownId(m));
+            Assert.Equal((last + 1).ToString(), m.menuGUI.VehicleNumber!.text);
+        });
+        steps.Step("on from the last bike shows the first", () =>
+        {
+            m.NextVehicle();
+            steps.Frames(1);
+            Assert.Equal(0, m.currentVehicleNumber);
+            Assert.Equal(GarageRoster.Bikes[0].Id, ShownId(m));
+        });
+        steps.Step("a locked bike shows its lock and price and is not remembered", () =>
+        {
+            m.NextVehicle();
+            m.NextVehicle();
+            steps.Frames(1);
+            Assert.True(m.menuGUI.lockedCar!.gameObject.activeSelf);
+            Assert.False(m.menuGUI.customizeVehicle!.gameObject.activeSelf);
+            Assert.Equal(GarageRoster.Bikes[2].Price.ToString(), m.menuGUI.VehiclePrice!.text);
+            Assert.Equal(0, PrefStore.GetInt(ProgressKeys.CurrentVehicle));
+        });
+        steps.Step("the main panel shows the owned bike again", () =>
+        {
+            m.CurrentPanel((int)Panels.MainMenu);
+            steps.Frames(1);
+            Assert.Equal(GarageRoster.Bikes[0].Id, ShownId(m));
+        });
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void Buying_needs_the_whole_price(int spare, bool bought)
+    {
+        var m = Menu();
+        int price = GarageRoster.Bikes[1].Price;
+        var holder = m.PFC!;
+        steps.Step("stand on bike 2 with the price plus " + spare, () =>
+        {
+            holder.PlayerCoins = price + spare;
+            m.CurrentPanel((int)Panels.SelectVehicle);
+            m.NextVehicle();
+            m.BuyVehicle();
+            steps.Frames(2);
+        });
+        steps.Step("the outcome", () =>
+        {
+            Assert.Equal(bought, holder.allCars[1]);
+            Assert.Equal(bought, m.vehicleSetting[1].Bought);
+            Assert.Equal(bought ? 0 : price + spare, holder.PlayerCoins);
+            Assert.Equal(!bought, m.menuPanels.EnoughMoney!.activeSelf);
+            Assert.Equal(bought ? 0 : 200000, PrefStore.GetInt(ProgressKeys.PlayerCoins));
+            Assert.Equal(bought ? "11" : "10", PrefStore.GetString(ProgressKeys.Cars)[..2]);
+        });
+    }
+
+    [Fact]
+    public void A_purchase_counts_the_label_down_in_twenty_steps_while_the_store_has_the_new_balance()
+    {
+        var m = Menu();
+        steps.Step("the first-start gift counts up to the end", () => host.RunSeconds(1f));
+        var shown = new List<string>();
+        steps.Step("buy a bike of 1000 with 5000", () =>
+        {
+            m.PFC!.PlayerCoins = 5000;
+            m.vehicleSetting[1].price = 1000;
+            m.CurrentVehicle(1);
+            m.BuyVehicle();
+            Assert.Equal(4000, PrefStore.GetInt(ProgressKeys.PlayerCoins));
+            Assert.True(m.buySound!.isPlaying);
+            shown.Add(m.menuGUI.GameScore!.text);
+            for (int i = 0; i < 60; i++)
+            {
+                host.RunFrame();
+                shown.Add(m.menuGUI.GameScore.text);
+            }
+        });
+        steps.Step("4950, 4900 … 4000", () =>
+        {
+            var steps20 = new List<string>();
+            foreach (var s in shown) if (s != "4000" && (steps20.Count == 0 || steps20[^1] != s)) steps20.Add(s);
+            var expected = new List<string>();
+            for (int k = 1; k < 20; k++) expected.Add((5000 - 50 * k).ToString());
+            Assert.Equal(expected, steps20);
+            Assert.Equal("4000", shown[^1]);
+        });
+    }
+
+    [Fact]
+    public void Erasing_asks_first_then_restarts_and_the_gift_comes_again()
+    {
+        var m = Menu();
+        steps.Step("the first start gave the gift", () =>
+        {
+            Assert.Equal(200000, m.PFC!.PlayerCoins);
+            Assert.True(PrefStore.GetBool(ProgressKeys.FreeGiftCoin));
+            m.PFC.PlayerCoins = 1234;
+            m.PFC.SetPlayerData();
+        });
+        steps.Step("the erase button only asks", () =>
+        {
+            m.SettingActive(true);
+            Click("EraseSave");
+            steps.Frames(1);
+            Assert.True(m.eraseConfirm!.activeSelf);
+            Assert.Equal(1234, PrefStore.GetInt(ProgressKeys.PlayerCoins));
+        });
+        steps.Step("keeping the save changes nothing", () =>
+        {
+            Click("Keep");
+            steps.Frames(1);
+            Assert.False(m.eraseConfirm!.activeSelf);
+            Assert.Equal(1234, PrefStore.GetInt(ProgressKeys.PlayerCoins));
+        });
+        steps.Step("erase for real", () =>
+        {
+            Click("EraseSave");
+            Click("Erase");
+            Assert.False(PrefStore.HasKey(ProgressKeys.PlayerCoins));
+            Assert.False(PrefStore.HasKey(ProgressKeys.FreeGiftCoin));
+        });
+        steps.Until("back at the boot screen", () => SceneManager.GetActiveScene().buildIndex == GameScenes.Boot, 10);
+        steps.Step("to the garage again", () => SceneManager.LoadScene(GameScenes.Menu));
+        steps.Until("menu live again", () => MainMenu.manage != null && MainMenu.manage != m && MainMenu.manage.PFC != null, 120);
+        steps.Step("the gift came again", () =>
+        {
+            steps.Frames(2);
+            Assert.Equal(200000, PlayFabControl.PFC!.PlayerCoins);
+            Assert.Equal(200000, PrefStore.GetInt(ProgressKeys.PlayerCoins));
+        });
+    }
+
+    [Fact]
+    public void The_customisation_screen_follows_the_bike_and_applies_its_mode()
+    {
+        var m = Menu();
+        var ui = m.customizeUI;
+        steps.Step("open the screen on the first bike", () =>
+        {
+            m.CurrentPanel((int)Panels.SelectVehicle);
+            Click("CustomizeVehicle");
+            steps.Frames(1);
+            Assert.True(m.menuPanels.CustomizePanel!.activeSelf);
+        });
+        steps.Step("an emptied plate is stored empty and comes back empty", () =>
+        {
+            Click("CarPlate");
+            ui.plateInput!.text = "";
+            steps.Frames(1);
+            Assert.Equal("", PrefStore.GetString(VehicleLookKeys.Plate + ShownId(m)));
+            m.CurrentVehicle(0);
+            steps.Frames(2);
+            Assert.Equal("", m.currentCarP!.plateTextMesh!.text);
+            Assert.Equal("", ui.plateInput.text);
+        });
+        steps.Step("passenger 0 hides every passenger and is stored", () =>
+        {
+            m.SetCurrentFSkin(2);
+            Assert.True(m.currentCarP!.Friends[1].activeSelf);
+            m.SetCurrentFSkin(0);
+            Assert.All(m.currentCarP.Friends, f => Assert.False(f.activeSelf));
+            Assert.Equal(0, PrefStore.GetInt(VehicleLookKeys.Friend + ShownId(m)));
+        });
+        steps.Step("entering the paint mode paints with the picker at once", () =>
+        {
+            ui.BodyColorPicker!.CurrentColor = new Color(1f, 0f, 0f);
+            Click("BodyColor");
+            steps.Frames(1);
+            Assert.Equal(new Color(1f, 0f, 0f), m.currentCarP!.currentBodyColor);
+            Assert.Equal(new Color(1f, 0f, 0f), PrefStore.GetColor(VehicleLookKeys.BodyColor + ShownId(m)));
+        });
+        steps.Step("a bike without body paint turns its paint button off, and its stored reflections fill the sliders", () =>
+        {
+            int kestrel = Array.FindIndex(GarageRoster.Bikes, b => !b.BodyColor);
+            PrefStore.SetFloat(VehicleLookKeys.RimRef + GarageRoster.Bikes[kestrel].Id, 0.8f);
+            m.CurrentVehicle(kestrel);
+            steps.Frames(2);
+            Assert.False(ui.BodyColor!.interactable);
+            Assert.True(ui.WheelColor!.interactable);
+            Assert.Equal(0.8f, ui.RimColorRef!.value, 3);
+        });
+    }
+}

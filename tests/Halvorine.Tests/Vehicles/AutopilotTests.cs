@@ -1,0 +1,211 @@
+using System.Globalization;
+using System.Numerics;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Platform;
+using Halvorine.Game.Content;
+using Halvorine.Game.Ride;
+using Halvorine.Game.Traffic;
+using Halvorine.Game.Vehicles;
+
+namespace Halvorine.Tests.Vehicles;
+
+public class AutopilotTests
+{
+    /// <summary>Simulated minutes of the soak ride (half an hour; HALVORINE_SOAK_MINUTES=3 for a quick look).</summary>
+    static int SoakMinutes =>
+        int.TryParse(Environment.GetEnvironmentVariable("HALVORINE_SOAK_MINUTES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) && m > 0 ? m : 30;
+
+    sealed class Ride : IDisposable
+    {
+        public readonly HeadlessHost host = TestHost.Create();
+        public readonly SceneSteps steps;
+        public readonly List<string> problems = new();
+        readonly IDisposable listen;
+        public CarController bike = null!;
+        public Autopilot pilot = null!;
+
+        public Ride(int seed)
+        {
+            steps = new SceneSteps(host);
+            listen = Log.Listen((level, text) => { if (level != LogLevel.Information) problems.Add(text); });
+            steps.Step("load the ride with the autopilot", () =>
+            {
+                GameSetup.Start(host.loop, GameScenes.Ride.ToString(CultureInfo.InvariantCulture), seed, autopilot: true);
+                Assert.True(host.RunUntil(() => GameObject.FindObjectOfType<Autopilot>()?.target != null, 600), "the autopilot never found a road");
+                bike = AIControl.CurrentVehicle!;
+                pilot = GameObject.FindObjectOfType<Autopilot>()!;
+                Assert.True(bike.externalController);
+            });
+        }
+
+        public void Dispose()
+        {
+            listen.Dispose();
+            GameSetup.Shutdown();
+            RideScene.autopilot = false;
+        }
+    }
+
+    [Fact]
+    [Trait("Category", "Soak")]
+    public void Rides_the_town_for_minutes_without_a_fault()
+    {
+        using var ride = new Ride(seed: 7);
+        var bike = ride.bike;
+        var pilot = ride.pilot;
+        var traffic = new List<DespawnByDistance>();
+        double distance = 0, laneSquares = 0;
+        int samples = 0;
+        var last = bike.transform.Position;
+        // Where each moving traffic car last got going, and when: a car held longer than a minute
+        // anywhere but at a signal is stuck.
+        var still = new Dictionary<TrafficAIVehicle, (Vector3 at, int since)>();
+        var cars = new List<TrafficAIVehicle>();
+        string? stuck = null;
+
+        ride.steps.Step($"ride {SoakMinutes} simulated minutes", () =>
+        {
+            for (int second = 0; second < SoakMinutes * 60; second++)
+            {
+                ride.host.RunFrames(60);
+                var p = bike.transform.Position;
+                Assert.True(Finite(p) && Finite(bike.rigid!.velocity) && float.IsFinite(bike.speed), $"second {second}: the bike is at {p}");
+                foreach (float input in new[] { bike.steerInput, bike.gasInput, bike.brakeInput, bike.frontBrakeInput, bike.wheelieInput, pilot.targetSpeed, pilot.lateralError })
+                    Assert.True(float.IsFinite(input), $"second {second}: an input is not finite");
+
+                // Never against a one-way road.
+                var target = pilot.target!;
+                if (target.mode == TrafficNames.OneWayRoad) Assert.True(pilot.forwardOnPath, $"second {second}: riding {target.parentPath} the wrong way");
+
+                // The traffic manager's counters match the traffic really in the scene: every spawned
+                // car and pedestrian carries the despawner that gives its place back.
+                var manager = AIContoller.manager!;
+                traffic.Clear();
+                GameObject.FindObjectsOfType(traffic);
+                int vehicles = 0, humans = 0;
+                foreach (var d in traffic)
+                {
+                    if (d.vehicle) vehicles++;
+                    if (d.human) humans++;
+                }
+                Assert.Equal(vehicles, manager.currentVehicles);
+                Assert.Equal(humans, manager.currentHumans);
+
+                cars.Clear();
+                GameObject.FindObjectsOfType(cars);
+                foreach (var car in cars)
+                {
+                    var at = car.transform.Position;
+                    bool parked = car.vehicleStatus == VehicleStatus.Empty || !car.AIActive;
+                    if (parked || car.trafficStop || !still.TryGetValue(car, out var was) || Vector3.Distance(at, was.at) > 3f)
+                        still[car] = (at, second);
+                    else if (second - was.since > 60 && stuck == null)
+                        stuck = $"{car.name} held at {at} since second {was.since} ({car.myStatue})";
+                }
+
+                distance += Vector3.Distance(p, last);
+                last = p;
+                laneSquares += pilot.lateralError * (double)pilot.lateralError;
+                samples++;
+            }
+        });
+
+        ride.steps.Step("it really rode: kilometres, junctions, tricks that scored, few rescues", () =>
+        {
+            Assert.Empty(ride.problems);
+            Assert.Null(stuck);
+            Assert.True(distance > SoakMinutes * 600, $"{distance:0} m in {SoakMinutes} min");
+            Assert.True(pilot.junctionsPassed >= SoakMinutes * 2, $"{pilot.junctionsPassed} junctions");
+            Assert.True(pilot.wheelies > 0, "no wheelie");
+            // Wheelies only score once the nose is well up, which a short ride may not see.
+            if (SoakMinutes >= 10) Assert.True(GameUI.manage!.totalDriftCoins > 0, "no trick scored");
+            Assert.True(pilot.recoveries <= SoakMinutes, $"{pilot.recoveries} rescues");
+            Assert.True(Math.Sqrt(laneSquares / samples) < 1.5, $"lane error {Math.Sqrt(laneSquares / samples):0.00} m");
+        });
+    }
+
+    [Fact]
+    public void Waits_at_a_red_signal_and_goes_on_green()
+    {
+        using var ride = new Ride(seed: 3);
+        var junctions = new List<JunctionController>();
+        GameObject.FindObjectsOfType(junctions);
+
+        ride.steps.Step("every signal in town turns red and stays so", () => SetAll(junctions, TrafficMode.Stop));
+        ride.steps.Until("the bike stands at a stop line", () => ride.pilot.waitingAtSignal && ride.bike.speed < 1f, 60 * 60);
+        ride.steps.Step("it stopped short of the junction and is not being rescued", () =>
+        {
+            ride.host.RunFrames(60 * 8);
+            Assert.True(ride.bike.speed < 1f);
+            Assert.Equal(0, ride.pilot.recoveries);
+            int passed = ride.pilot.junctionsPassed;
+            Assert.Equal(0, passed);
+        });
+        ride.steps.Step("green lets it through", () => SetAll(junctions, TrafficMode.Go));
+        ride.steps.Until("the bike crosses the junction", () => ride.pilot.junctionsPassed > 0, 60 * 15);
+        Assert.Empty(ride.problems);
+    }
+
+    static void SetAll(List<JunctionController> junctions, TrafficMode mode)
+    {
+        foreach (var j in junctions)
+        {
+            j.TCActive = false;
+            for (int k = 1; k <= j.ways; k++)
+            {
+                var node = j.Way(k)!.gameObject.GetComponent<TNode>()!;
+                node.trafficMode = mode;
+                node.trafficNode = true;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("crashed", 8)]
+    [InlineData("thrown far off the road", 2)]
+    [InlineData("stuck against a wall", 9)]
+    public void A_bike_in_trouble_is_put_back_on_the_road(string trouble, int seconds)
+    {
+        using var ride = new Ride(seed: 5);
+        var bike = ride.bike;
+        GameObject? wall = null;
+        ride.steps.Frames(60 * 3);
+        ride.steps.Step(trouble, () =>
+        {
+            switch (trouble)
+            {
+                case "crashed":
+                    bike.BikeCrash(true);
+                    break;
+                case "thrown far off the road":
+                    var away = bike.transform.Position + new Vector3(60f, 0.5f, 60f);
+                    bike.transform.Position = away;
+                    bike.rigid!.position = away;
+                    break;
+                case "stuck against a wall":
+                    // A wall across the road just ahead, which the autopilot cannot ride round.
+                    var f = bike.transform.Forward;
+                    wall = new GameObject("Wall");
+                    wall.transform.Position = bike.transform.Position + f * 6f + Vector3.UnitY;
+                    wall.transform.Rotation = bike.transform.Rotation;
+                    wall.AddComponent<Halvorine.Engine.Physics.BoxCollider>().size = new Vector3(40f, 3f, 1f);
+                    break;
+            }
+        });
+        ride.steps.Step($"within {seconds} s it is rescued and riding on", () =>
+        {
+            ride.host.RunFrames(60 * seconds);
+            // A fallen bike may be picked up by its own recovery before the rider steps in.
+            if (trouble == "crashed") Assert.Equal(1, bike.crashCount);
+            else Assert.True(ride.pilot.recoveries >= 1, "never rescued");
+            Assert.False(bike.crashing);
+            Assert.True(MathF.Abs(ride.pilot.lateralError) < ride.pilot.target!.widthDistance, $"{ride.pilot.lateralError:0.0} m from the lane");
+            if (wall != null) GameObject.Destroy(wall);
+            ride.host.RunFrames(60 * 5);
+            Assert.True(bike.speed > 20f, $"only {bike.speed:0} km/h after the rescue");
+        });
+        Assert.DoesNotContain(ride.problems, p => !p.Contains("autopilot", StringComparison.Ordinal));
+    }
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
