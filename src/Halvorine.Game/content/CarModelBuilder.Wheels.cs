@@ -47,7 +47,8 @@ public static partial class CarModelBuilder
         float r = d.wheelRadius, hw = d.tyreWidth * 0.5f;
         float rimR = r * 0.66f;
         float wall = r - rimR;
-        const int segments = 36;
+        // A wheel is seen small in traffic: 20 sides read round and keep the town cheap to draw.
+        const int segments = 20;
         Span<Vector2> tyre = stackalloc Vector2[]
         {
             new(-hw * 0.86f, rimR - 0.005f), new(-hw * 0.97f, rimR + wall * 0.3f), new(-hw, rimR + wall * 0.62f),
