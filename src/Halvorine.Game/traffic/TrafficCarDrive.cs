@@ -18,7 +18,6 @@ public sealed class TrafficCarDrive : Component
     public const float ChaseMotorTorque = 10000f;
     public const float LimitBrakeTorque = 1000f;
     public const float TrafficLimit = 25f;
-    public const float PropLifetime = 20f;
 
     public TrafficAIVehicle? driver;
     public Rigidbody? body;
@@ -139,25 +138,6 @@ public sealed class TrafficCarDrive : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(CarController.RigidbodyTag)) BreakProp(other.gameObject);
-    }
-
-    /// <summary>Makes a breakable prop physical and removes it a while later, as the bike does.</summary>
-    static void BreakProp(GameObject prop)
-    {
-        var t = prop.transform;
-        int children = t.childCount;
-        if (children > 0)
-            for (int i = 0; i < children; i++) MakePhysical(t.GetChild(i).gameObject);
-        else MakePhysical(prop);
-        GameObject.Destroy(prop, PropLifetime);
-    }
-
-    static void MakePhysical(GameObject go)
-    {
-        var rb = go.GetComponent<Rigidbody>();
-        if (rb != null) rb.isKinematic = false;
-        var col = go.GetComponent<Collider>();
-        if (col != null) col.isTrigger = false;
+        if (other.CompareTag(CarController.RigidbodyTag)) CarController.BreakProp(other.gameObject);
     }
 }

@@ -124,8 +124,8 @@ public sealed partial class CarController
         else if (other.CompareTag(ResetTag)) FreeRideReset();
     }
 
-    /// <summary>Makes a breakable prop physical and removes it a while later.</summary>
-    static void BreakProp(GameObject prop)
+    /// <summary>Makes a breakable prop physical and removes it a while later (traffic cars break them too).</summary>
+    public static void BreakProp(GameObject prop)
     {
         var t = prop.transform;
         int children = t.childCount;
