@@ -13,11 +13,6 @@ namespace Halvorine.Game.Content;
 /// </summary>
 public static class BootScene
 {
-    static readonly (string en, string fa)[] Qualities =
-    {
-        ("Low", "پایین"), ("Medium", "متوسط"), ("High", "بالا"), ("Ultra", "عالی"),
-    };
-
     public static IEnumerator Build()
     {
         var en = new List<GameObject>();
@@ -54,16 +49,7 @@ public static class BootScene
         Bilingual(root, "QualityHeading", "GRAPHICS QUALITY", "کیفیت گرافیک",
             UiTheme.SmallSize, UiTheme.TextDim, 88, 300, 440, 28, en, fa);
 
-        var group = Node("Quality", root).Place(TopLeft, 88, 334, 420, 48).gameObject.AddComponent<ToggleGroup>();
-        var toggles = new Toggle[Qualities.Length];
-        for (int i = 0; i < Qualities.Length; i++)
-        {
-            int quality = i + 1;
-            var t = Choice(QualityName(i), root, Qualities[i].en, Qualities[i].fa, group, en, fa);
-            t.rectTransform.Place(TopLeft, 88 + i * 106, 334, 98, 48);
-            t.onValueChanged.AddListener(on => { if (on) controller.QualitySetting(quality); });
-            toggles[i] = t;
-        }
+        var toggles = QualityChoices(root, 88, 334, 98, 48, 106, controller.QualitySetting, en, fa);
         controller.lowQ = toggles[0];
         controller.MedQ = toggles[1];
         controller.HighQ = toggles[2];
@@ -93,7 +79,6 @@ public static class BootScene
         yield return 1f;
     }
 
-    public static string QualityName(int level) => level switch { 0 => "lowQ", 1 => "MedQ", 2 => "HighQ", _ => "UltraQ" };
 
     /// <summary>On its own canvas above the fade, so it shows once the screen has gone dark.</summary>
     static void BuildLoadingPanel(Starting controller, List<GameObject> en, List<GameObject> fa)

@@ -229,17 +229,7 @@ static class MenuScreens
         gui.musicSlider = VolumeRow("Music", t, menu, 218);
 
         Caption("QualityHeading", t, "GRAPHICS QUALITY", 40, 272, 300);
-        var group = Node("Quality", t).Place(TopLeft, 40, 306, 560, 48).gameObject.AddComponent<ToggleGroup>();
-        string[] names = { "Low", "Medium", "High", "Ultra" };
-        var toggles = new Toggle[4];
-        for (int i = 0; i < 4; i++)
-        {
-            int quality = i + 1;
-            var q = Choice(BootScene.QualityName(i), t, names[i], "", group);
-            q.rectTransform.Place(TopLeft, 40 + i * 142, 306, 134, 48);
-            q.onValueChanged.AddListener(on => { if (on) menu.QualitySetting(quality); });
-            toggles[i] = q;
-        }
+        var toggles = QualityChoices(t, 40, 306, 134, 48, 142, menu.QualitySetting);
         gui.lowQ = toggles[0];
         gui.MedQ = toggles[1];
         gui.HighQ = toggles[2];

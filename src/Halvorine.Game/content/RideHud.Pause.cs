@@ -13,7 +13,6 @@ public static partial class RideHud
     /// <summary>Volume slider range, in the mixer's decibels; the stored seeds (0, −8, −5) sit inside it.</summary>
     public const float VolumeMin = -40f, VolumeMax = 0f;
 
-    static readonly string[] QualityNames = { "Low", "Medium", "High", "Ultra" };
 
     static void BuildPause(GameUI ui, Transform overlay, Parts parts)
     {
@@ -35,16 +34,7 @@ public static partial class RideHud
         pause.musicSlider = VolumeRow("Music", t, 214);
 
         Caption("QualityCaption", t, "GRAPHICS", 40, 268, 200, 24);
-        var group = Node("QualityGroup", t).Place(TopLeft, 40, 298, 540, 46).gameObject.AddComponent<ToggleGroup>();
-        var toggles = new Toggle[4];
-        for (int i = 0; i < 4; i++)
-        {
-            int quality = i + 1;
-            var toggle = Choice(BootScene.QualityName(i), t, QualityNames[i], QualityNames[i], group);
-            toggle.rectTransform.Place(TopLeft, 40 + i * 137, 298, 128, 46);
-            toggle.onValueChanged.AddListener(on => { if (on) ui.QualitySetting(quality); });
-            toggles[i] = toggle;
-        }
+        var toggles = QualityChoices(t, 40, 298, 128, 46, 137, ui.QualitySetting);
         pause.lowQ = toggles[0];
         pause.MedQ = toggles[1];
         pause.HighQ = toggles[2];

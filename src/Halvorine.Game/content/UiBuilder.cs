@@ -119,6 +119,35 @@ public static class UiBuilder
         return toggle;
     }
 
+    static readonly (string en, string fa)[] QualityLabels =
+    {
+        ("Low", "پایین"), ("Medium", "متوسط"), ("High", "بالا"), ("Ultra", "عالی"),
+    };
+
+    /// <summary>The object name of a quality toggle: level 0 "lowQ" … level 3 "UltraQ".</summary>
+    public static string QualityName(int level) => level switch { 0 => "lowQ", 1 => "MedQ", 2 => "HighQ", _ => "UltraQ" };
+
+    /// <summary>
+    /// The four one-of-many quality pills in a row from (<paramref name="x"/>, <paramref name="y"/>), each
+    /// <paramref name="w"/> wide and <paramref name="step"/> apart; turning one on calls
+    /// <paramref name="select"/> with its quality number, 1 to 4. Returned low to ultra.
+    /// </summary>
+    public static Toggle[] QualityChoices(Transform parent, float x, float y, float w, float h, float step, Action<int> select,
+        List<GameObject>? englishTexts = null, List<GameObject>? persianTexts = null)
+    {
+        var group = Node("Quality", parent).Place(TopLeft, x, y, step * 3 + w, h).gameObject.AddComponent<ToggleGroup>();
+        var toggles = new Toggle[QualityLabels.Length];
+        for (int i = 0; i < toggles.Length; i++)
+        {
+            int quality = i + 1;
+            var t = Choice(QualityName(i), parent, QualityLabels[i].en, QualityLabels[i].fa, group, englishTexts, persianTexts);
+            t.rectTransform.Place(TopLeft, x + i * step, y, w, h);
+            t.onValueChanged.AddListener(on => { if (on) select(quality); });
+            toggles[i] = t;
+        }
+        return toggles;
+    }
+
     /// <summary>A bar whose fill the code moves (0..1).</summary>
     public static Image Bar(string name, Transform parent, Color back, Color fill, out RectTransform box)
     {
