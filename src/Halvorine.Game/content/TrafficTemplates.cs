@@ -107,6 +107,7 @@ public static class TrafficTemplates
             driver.vehicleStatus = VehicleStatus.Theif;
             driver.thiefing = true;
         }
+        driver.KeepSettings();
 
         var despawn = go.AddComponent<DespawnByDistance>();
         despawn.myRoot = go;

@@ -6,7 +6,8 @@ namespace Halvorine.Game.Traffic;
 
 /// <summary>
 /// Removes a traffic car or pedestrian once it is far from the player and no camera sees it, and
-/// gives its place back to the traffic manager's counters when it goes.
+/// gives its place back to the traffic manager's counters when it goes. Objects from a
+/// <see cref="TrafficPool"/> go back to it rather than being destroyed.
 /// </summary>
 public sealed class DespawnByDistance : Component
 {
@@ -21,17 +22,48 @@ public sealed class DespawnByDistance : Component
     public bool human;
     public bool vehicle;
 
+    /// <summary>Where the object goes back to, and under which template (set by the pool that built it).</summary>
+    public TrafficPool? pool;
+    public Template? template;
+
+    // Whether this object holds a place in the manager's counters.
+    bool counted = true;
+
     protected override void Update()
     {
         var player = AIContoller.manager?.player;
         if (player == null) return;
         if (Vector3.DistanceSquared(transform.Position, player.Position) <= clearDistance * clearDistance) return;
         if (myBody != null && SeenByAnyCamera(myBody.bounds)) return;
-        GameObject.Destroy(myRoot ?? gameObject);
+        Remove();
     }
 
-    protected override void OnDestroy()
+    /// <summary>Takes the object out of the scene: back to its pool, or destroyed when it has none or
+    /// is a police car on a chase (the chase list keeps naming it).</summary>
+    public void Remove()
     {
+        var root = myRoot ?? gameObject;
+        var driver = root.GetComponent<TrafficAIVehicle>();
+        if (pool != null && template != null && (driver == null || !driver.fallowMe))
+        {
+            GiveBackCount();
+            pool.Give(root, template);
+        }
+        else GameObject.Destroy(root);
+    }
+
+    /// <summary>Marks the object as holding a place in the counters again, as it is handed out anew.</summary>
+    internal void Claim() => counted = true;
+
+    /// <summary>Marks an object built ahead of need as holding no place in the counters.</summary>
+    internal void Unclaim() => counted = false;
+
+    protected override void OnDestroy() => GiveBackCount();
+
+    void GiveBackCount()
+    {
+        if (!counted) return;
+        counted = false;
         var m = AIContoller.manager;
         if (m == null) return;
         if (human) m.currentHumans--;

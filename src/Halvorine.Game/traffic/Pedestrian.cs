@@ -27,6 +27,7 @@ public sealed class Pedestrian : Component
     int target;
     int step = 1;
     float phase;
+    float lyingFor;
 
     /// <summary>Starts walking along <paramref name="points"/> from segment <paramref name="segment"/>, toward its end or its start.</summary>
     public void Walk(Vector3[] points, int segment, bool forward)
@@ -80,7 +81,13 @@ public sealed class Pedestrian : Component
 
     protected override void Update()
     {
-        if (fallen || bones == null) return;
+        if (fallen)
+        {
+            lyingFor += Time.deltaTime;
+            if (lyingFor >= FallenLifetime) ClearAway();
+            return;
+        }
+        if (bones == null) return;
         phase += Time.deltaTime * cadence;
         if (phase > 1000f) phase -= 1000f;
         float a = MathF.Sin(phase * 2f * MathF.PI);
@@ -137,6 +144,29 @@ public sealed class Pedestrian : Component
             var axis = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(push));
             body.angularVelocity = axis * 4f;
         }
-        GameObject.Destroy(gameObject, FallenLifetime);
+        lyingFor = 0f;
+    }
+
+    void ClearAway()
+    {
+        lyingFor = 0f;
+        var despawn = gameObject.GetComponent<DespawnByDistance>();
+        if (despawn != null) despawn.Remove();
+        else GameObject.Destroy(gameObject);
+    }
+
+    /// <summary>Stands up again, ready for <see cref="Walk"/>, when handed out by the traffic pool.</summary>
+    public void Reuse()
+    {
+        fallen = false;
+        lyingFor = 0f;
+        line = Array.Empty<Vector3>();
+        if (shape != null) shape.isTrigger = true;
+        if (body != null)
+        {
+            body.isKinematic = true;
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
     }
 }

@@ -81,20 +81,82 @@ public sealed partial class TrafficAIVehicle : Component
     CarController? playerCar;
     Transform? playerCarOf;
     DespawnByDistance? despawn;
+    BuiltSettings built;
+    bool settingsKept;
 
-    protected override void Start()
+    /// <summary>What a car's template gave it, restored when the traffic pool hands the car out again.</summary>
+    struct BuiltSettings
+    {
+        public VehicleStatus status;
+        public float forwardSpeed, steerSpeed, nextNodeDistance;
+        public bool thiefing;
+        public AudioClip? hornClip;
+    }
+
+    protected override void Start() => Begin();
+
+    /// <summary>Takes up the road it was placed on: called at start and again by the spawner for a reused car.</summary>
+    public void Begin()
     {
         player = AIContoller.manager?.player;
         currentFwdSpeed = forwardSpeed;
         drive ??= gameObject.GetComponent<TrafficCarDrive>();
-        despawn = gameObject.GetComponent<DespawnByDistance>();
+        despawn ??= gameObject.GetComponent<DespawnByDistance>();
         if (vehicleStatus == VehicleStatus.Empty)
         {
             AIActive = false;
             return;
         }
         AIActive = true;
-        if (currentNode != null && currentNode.gameObject.GetComponent<TNode>()?.mode == TrafficNames.OneWayRoad) oneWay = true;
+        oneWay = currentNode != null && currentNode.gameObject.GetComponent<TNode>()?.mode == TrafficNames.OneWayRoad;
+    }
+
+    /// <summary>Remembers the template's settings; the template calls it once it has set the car up.</summary>
+    public void KeepSettings()
+    {
+        built = new BuiltSettings
+        {
+            status = vehicleStatus, forwardSpeed = forwardSpeed, steerSpeed = steerSpeed,
+            nextNodeDistance = nextNodeDistance, thiefing = thiefing, hornClip = horn?.clip,
+        };
+        settingsKept = true;
+    }
+
+    /// <summary>Back to the state the template built, for a car the traffic pool hands out again.</summary>
+    public void Reuse()
+    {
+        if (settingsKept)
+        {
+            vehicleStatus = built.status;
+            forwardSpeed = built.forwardSpeed;
+            steerSpeed = built.steerSpeed;
+            nextNodeDistance = built.nextNodeDistance;
+            thiefing = built.thiefing;
+        }
+        enabled = true;
+        AIActive = true;
+        fallowMe = false;
+        trafficStop = false;
+        waitTimer = waitingTime = stopTimer = hittingTimer = policeToneChangeTimer = 0f;
+        currentNode = lastNode = nextNode = null;
+        nodeComponenet = null;
+        wayMove = WayMove.Center;
+        myStatue = "";
+        AIAccel = AISteer = 0f;
+        AIBrake = RearGear = hitting = wayActive = waysActive = oneWay = false;
+        widthDistance = minWidthDistance = maxWidthDistance = 0f;
+        vehicleSpeed = raycastSteer = targetAngle = lentgh = rotate = 0f;
+        RightHitDistance = LeftHitDistance = 0f;
+        randomWays = 0;
+        currentFwdSpeed = forwardSpeed;
+        driverSkin?.gameObject.SetActive(true);
+        police.lights?.SetActive(false);
+        if (horn != null)
+        {
+            horn.Stop();
+            horn.loop = false;
+            if (settingsKept) horn.clip = built.hornClip;
+        }
     }
 
     protected override void Update() => Drive(Time.deltaTime);

@@ -52,6 +52,27 @@ public sealed class TrafficCarDrive : Component
         parts ??= gameObject.GetComponent<CarParts>();
     }
 
+    /// <summary>Wheels, lamps and hum back to rest for a car the traffic pool hands out again.</summary>
+    public void Reuse()
+    {
+        appliedMotor = appliedBrake = 0f;
+        braking = false;
+        spinFL = spinFR = spinRL = spinRR = 0f;
+        if (brakeLampsOn)
+        {
+            brakeLampsOn = false;
+            parts?.SetBrakeLights(false);
+        }
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            if (w == null) continue;
+            w.motorTorque = w.brakeTorque = w.steerAngle = 0f;
+        }
+        carSounds.engine?.Play();
+        carSounds.horn?.Stop();
+    }
+
     protected override void FixedUpdate()
     {
         if (driver == null) return;

@@ -17,6 +17,9 @@ public sealed class TrafficSpawner : Component
     public const float NodeSearchRadius = 200f;
     public const float HumanSearchRadius = 150f;
 
+    /// <summary>Objects of each template built at scene start, enough for the first waves.</summary>
+    public const int PrebuiltEach = 2;
+
     public int nodeMask = Physics.AllLayers;
     public float InstantiateTime = 2f;
     public float offsetDistance = 25f;
@@ -45,6 +48,9 @@ public sealed class TrafficSpawner : Component
     /// <summary>The bike the rings are centred on; the player spawner's current bike when unset.</summary>
     public Transform? playerOverride;
 
+    /// <summary>Cars and pedestrians that left, kept to be placed again.</summary>
+    public readonly TrafficPool pool = new();
+
     readonly Collider[] found = new Collider[2048];
     readonly Collider[] near = new Collider[256];
 
@@ -61,6 +67,8 @@ public sealed class TrafficSpawner : Component
         if (m.vehicleTemplates.Length == 0) m.vehicleTemplates = vehicleTemplates;
         if (m.humanTemplates.Length == 0) m.humanTemplates = humanTemplates;
         if (pavements == null && pavementSource != null) pavements = pavementSource();
+        if (createVehicles) pool.Fill(m.vehicleTemplates, PrebuiltEach);
+        if (createHumans && pavements != null) pool.Fill(m.humanTemplates, PrebuiltEach);
     }
 
     protected override void FixedUpdate() => Step(Time.fixedDeltaTime);
@@ -118,14 +126,14 @@ public sealed class TrafficSpawner : Component
         bool occupied = AnyTagged(at, offsetDistance, VehicleTag);
 
         policeCars = m.PoliceCars.Count > 3 ? 2 : 0;
-        int pool = m.vehicleTemplates.Length - policeCars;
-        AIVehicle = pool > 0 ? m.vehicleTemplates[GameRandom.Range(0, pool)] : null;
+        int choices = m.vehicleTemplates.Length - policeCars;
+        AIVehicle = choices > 0 ? m.vehicleTemplates[GameRandom.Range(0, choices)] : null;
         if (occupied || AIVehicle == null || m.currentVehicles >= m.maxVehicles) return;
 
         if (!Physics.Raycast(at, -Vector3.UnitY, out var ground, 50f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return;
 
         m.currentVehicles++;
-        var car = GameObject.Instantiate(AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
+        var car = pool.Take(AIVehicle, ground.point + Vector3.UnitY * 0.5f, Quaternion.Identity);
         AiVehicleCreated = car;
         car.name = VehicleName;
 
@@ -174,6 +182,7 @@ public sealed class TrafficSpawner : Component
             body.position = t.Position;
             body.rotation = t.Rotation;
         }
+        driver.Begin();
     }
 
     static void Face(Transform t, Transform? target)
@@ -196,7 +205,7 @@ public sealed class TrafficSpawner : Component
         if (AnyTagged(point, 25f, HumanTag)) return;
         if (m.currentHumans >= m.maxHumans) return;
         m.currentHumans++;
-        var go = GameObject.Instantiate(template, point, Quaternion.Identity);
+        var go = pool.Take(template, point, Quaternion.Identity);
         var walker = go.GetComponent<Pedestrian>();
         walker?.Walk(pavements.lines[line], segment, GameRandom.Chance(0.5f));
     }
