@@ -32,8 +32,18 @@ internal sealed partial class PhysicsWorld
         if (proxy is not IColliderShape s) return false;
         var c = s.collider;
         if (c.isTrigger && !queryTriggers) return false;
-        if (queryIgnoreBody != null && c.attached == queryIgnoreBody) return false;
+        if (queryIgnoreBody != null && (c.attached == queryIgnoreBody || PassesThrough(c, queryIgnoreBody))) return false;
         return (queryMask & LayerMask.Of(c.gameObject.layer)) != 0;
+    }
+
+    /// <summary>True when the collider is set to pass through one of the body's own colliders.</summary>
+    static bool PassesThrough(Collider c, Rigidbody body)
+    {
+        var ignored = c.ignored;
+        if (ignored == null) return false;
+        for (int i = 0; i < ignored.Count; i++)
+            if (ignored[i].attached == body) return true;
+        return false;
     }
 
     bool RayPre(IDynamicTreeProxy proxy) => Accept(proxy);
@@ -43,6 +53,10 @@ internal sealed partial class PhysicsWorld
     // A ray that starts inside a shape reports nothing for it (lambda and normal both zero).
     bool RayPost(DynamicTree.RayCastResult r) => queryAcceptInside || r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
 
+    /// <summary>
+    /// Nearest hit along a ray. A query made for a body (<paramref name="ignore"/>) sees what that body
+    /// would touch: neither its own colliders nor those set to pass through any of them.
+    /// </summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction triggers,
         Rigidbody? ignore, bool acceptInside, out RaycastHit hit)
     {

@@ -12,7 +12,8 @@ namespace Halvorine.Engine.Physics;
 /// as the travel plus the radius. The spring is preloaded with the wheel's share of the body's weight
 /// (<see cref="sprungMass"/>), so at rest the wheel sits at <see cref="JointSpring.targetPosition"/> of its
 /// travel (0 hanging free, 1 fully compressed); the damper works on the compression speed. The force never
-/// pulls the body down. The ray ignores the vehicle's own colliders and triggers.</item>
+/// pulls the body down. The ray ignores the vehicle's own colliders, triggers, and whatever passes through the vehicle
+/// (<see cref="Physics.IgnoreCollision"/> with one of its colliders): a wheel stands on what its body would touch.</item>
 /// <item>Spin: motor torque, brake torque (holds the wheel still once stopped), rolling damping and the
 /// tyre's reaction change the wheel's spin.</item>
 /// <item>Tyre: the longitudinal slip ratio and the lateral slip (sideways over rolling speed) read the

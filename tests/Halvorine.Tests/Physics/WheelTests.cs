@@ -173,6 +173,29 @@ public class WheelTests
         Assert.True(Vector3.Dot(car.transform.Up, Vector3.UnitY) > 0.9999f, "the body should stay level");
     }
 
+    [Theory]
+    [InlineData(false, "plank", 0.95f)]
+    [InlineData(true, "ground", 0.75f)]
+    public void Wheels_stand_on_what_their_body_touches_and_pass_through_what_it_ignores(bool ignored, string under, float height)
+    {
+        var host = Host();
+        Ground();
+        // A plank 0.2 m thick under all four wheels.
+        var plank = new GameObject("plank");
+        plank.transform.Position = new Vector3(0, 0.1f, 0);
+        var board = plank.AddComponent<BoxCollider>();
+        board.size = new Vector3(2.4f, 0.2f, 4f);
+        var (car, driver) = Car(new Vector3(0, 1.1f, 0));
+        if (ignored) Engine.Physics.Physics.IgnoreCollision(car.GetComponent<BoxCollider>()!, board);
+        host.RunFrames(150);
+        foreach (var w in driver.wheels)
+        {
+            Assert.True(w.GetGroundHit(out var hit), $"{w.name} is off the ground");
+            Assert.Equal(under, hit.collider!.name);
+        }
+        Near(height, car.position.Y, 0.01f, "body height");
+    }
+
     [Fact]
     public void Motor_torque_drives_the_car_ahead_and_the_brakes_stop_it()
     {

@@ -201,8 +201,11 @@ public class AutopilotTests
             Assert.False(bike.crashing);
             Assert.True(MathF.Abs(ride.pilot.lateralError) < ride.pilot.target!.widthDistance, $"{ride.pilot.lateralError:0.0} m from the lane");
             if (wall != null) GameObject.Destroy(wall);
-            ride.host.RunFrames(60 * 5);
-            Assert.True(bike.speed > 20f, $"only {bike.speed:0} km/h after the rescue");
+            // Riding on means getting up to speed. A look at one instant can land just after a later
+            // rescue (traffic may knock the bike over again), with the bike set down at rest.
+            float fastest = 0f;
+            Assert.True(ride.host.RunUntil(() => (fastest = MathF.Max(fastest, bike.speed)) > 20f, 60 * 5),
+                $"only {fastest:0} km/h at best in the 5 s after the rescue");
         });
         Assert.DoesNotContain(ride.problems, p => !p.Contains("autopilot", StringComparison.Ordinal));
     }

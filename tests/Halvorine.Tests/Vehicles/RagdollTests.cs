@@ -35,6 +35,56 @@ public sealed class RagdollTests
         Assert.True(f.bike.speed > 10f, "the bike rides on with its rider");
     }
 
+    /// <summary>Crashes the bike with recovery off; "on the rider" then stands the fallen bike over the lying figure.</summary>
+    public static TheoryData<string> Falls => new() { "thrown ahead", "on the rider" };
+
+    [Theory]
+    [MemberData(nameof(Falls))]
+    public void ACrashedBikeLiesStillBesideItsRiderAndItsWheelsDoNotStandOnHim(string fall)
+    {
+        bool autoReset = CarPackageSettings.autoReset;
+        CarPackageSettings.autoReset = false;
+        try
+        {
+            var f = new BikeFixture();
+            var rig = f.bike.biker!.ragdollRig!;
+            if (fall == "thrown ahead") f.Place(new Vector3(0f, 1.4f, 0f), new Vector3(75f, 0f, 0f), new Vector3(0f, 0f, 8f));
+            else f.bike.BikeCrash(true);
+            Assert.True(f.Within(2f, () => f.bike.crashing), "no crash");
+            // Thrown ahead, the bike rolls out for about three seconds.
+            f.Seconds(3.5f);
+            var wheels = new[] { f.bike.FrontWheelCollider!, f.bike.RearWheelCollider! };
+            string? onLimb = null;
+            void Watch(float seconds) => f.Within(seconds, () =>
+            {
+                foreach (var w in wheels)
+                    if (w.hasHit && w.hit.collider?.CompareTag(Ragdoll.HumanTag) == true) onLimb ??= $"{w.name} on {w.hit.collider.name}";
+                return false;
+            });
+            if (fall == "on the rider")
+            {
+                // Stood up facing +Z with its front wheel on the chest.
+                var chest = rig.GetBody(1).position;
+                float axle = f.bike.transform.InverseTransformPoint(f.bike.FrontWheelCollider!.transform.Position).Z;
+                f.Place(new Vector3(chest.X, 0.05f, chest.Z - axle), Vector3.Zero);
+                Watch(2.5f);
+            }
+            var at = f.bike.transform.Position;
+            var facing = f.bike.transform.Rotation;
+            Watch(8f);
+            Assert.Null(onLimb);
+            float moved = Vector3.Distance(at, f.bike.transform.Position);
+            float turned = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(facing, f.bike.transform.Rotation)))) * Mathx.Rad2Deg;
+            Assert.True(moved < 0.01f, $"the bike crept {moved:0.000} m");
+            Assert.True(turned < 1f, $"the bike turned {turned:0.0} degrees");
+            Assert.True(f.bike.transform.Position.Y < 0.05f, $"the bike rests {f.bike.transform.Position.Y:0.00} m up, not on the ground");
+        }
+        finally
+        {
+            CarPackageSettings.autoReset = autoReset;
+        }
+    }
+
     [Fact]
     public void ThrownOffTheLimbsFallStayJointedComeToRestAndTheRiderIsReseated()
     {
@@ -58,7 +108,7 @@ public sealed class RagdollTests
             f.Within(5f, () =>
             {
                 finite &= rig.IsFinite();
-                // The bike creeps on afterwards and may nudge the figure; it only has to have come to rest once.
+                // Thrown limbs bounce a while; they only have to have come to rest once.
                 if (++frames > 120) slowest = MathF.Min(slowest, rig.MaxSpeed());
                 foreach (var (child, parent, length) in Links(bones))
                     worstGap = MathF.Max(worstGap, Vector3.Distance(child.Position, parent.TransformPoint(new Vector3(0, -length, 0))));
