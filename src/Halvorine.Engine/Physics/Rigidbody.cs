@@ -138,6 +138,7 @@ public sealed class Rigidbody : Component
         {
             if (!JitterMath.Finite(value)) { Log.Warning($"{this}: position {value} is not finite"); return; }
             if (body == null) { transform.Position = value; return; }
+            TakeTransformEdits();
             var r = body.Orientation.V();
             body.Position = (value + Vector3.Transform(appliedCom, r)).J();
             world?.PoseChangedByCode(this);
@@ -152,11 +153,25 @@ public sealed class Rigidbody : Component
             if (body == null) { transform.Rotation = value; return; }
             var q = Quaternion.Normalize(value);
             if (!float.IsFinite(q.W)) { Log.Warning($"{this}: rotation {value} is not usable"); return; }
+            TakeTransformEdits();
             var origin = position;
             body.Orientation = q.J();
             body.Position = (origin + Vector3.Transform(appliedCom, q)).J();
             world?.PoseChangedByCode(this);
         }
+    }
+
+    /// <summary>
+    /// Brings the body to where code last put the transform before a pose is set on the body, which
+    /// then writes its whole pose back: a turn of the transform followed by a move of the body keeps both.
+    /// </summary>
+    void TakeTransformEdits()
+    {
+        var t = transform;
+        if (body == null || t.version == seenVersion) return;
+        var q = t.Rotation;
+        body.Orientation = q.J();
+        body.Position = (t.Position + Vector3.Transform(appliedCom, q)).J();
     }
 
     /// <summary>Velocity of the centre of mass, m/s.</summary>

@@ -117,8 +117,9 @@ public sealed class TrafficSpawner : Component
         vehicleTimer = InstantiateTime;
     }
 
-    /// <summary>Tries to place one car on <paramref name="node"/>.</summary>
-    public void InstantiateVehicle(TNode node)
+    /// <summary>Tries to place one car on <paramref name="node"/>; on a two-way road <paramref name="way"/>
+    /// 1 sends it toward the node before, 2 toward the node after, anything else either at random.</summary>
+    public void InstantiateVehicle(TNode node, int way = 0)
     {
         var m = AIContoller.manager;
         if (m == null) return;
@@ -149,7 +150,7 @@ public sealed class TrafficSpawner : Component
         }
         else if (node.mode == TrafficNames.TwoWay)
         {
-            randomWay = GameRandom.Range(1, 3);
+            randomWay = way is 1 or 2 ? way : GameRandom.Range(1, 3);
             if (randomWay == 1)
             {
                 driver.wayMove = WayMove.Left;

@@ -102,7 +102,8 @@ public sealed partial class Autopilot
                 corner = MathF.Min(corner, junctionSpeed / 3.6f);
                 if (w.node.trafficNode && w.node.trafficMode != TrafficMode.Go)
                 {
-                    float stopAt = d - 4f;
+                    // The arrival node is the stop line; the bike's front is about a metre and a half ahead of it.
+                    float stopAt = d - 1.5f;
                     float need = v * v / (2f * MathF.Max(stopAt, 0.1f));
                     // Once the rider has chosen to stop for a light he keeps to it; before that, an
                     // amber he cannot stop for comfortably, or a red he cannot stop for at all, is run.

@@ -24,6 +24,27 @@ public class BodyTests
         Assert.True(ball.velocity.Length() < 0.05f, $"still moving at {ball.velocity}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_turn_of_the_transform_survives_a_later_move_of_the_body(bool positionFirst)
+    {
+        // Placing a spawned car: face the road on the transform, then set the body's pose.
+        var host = Host();
+        var ball = Ball(new Vector3(0, 5f, 0));
+        host.RunFrame();
+        var t = ball.transform;
+        var turn = Transform.FromEuler(0f, 90f, 0f);
+        t.Rotation = turn;
+        t.Position = new Vector3(3f, 5f, 0f);
+        if (positionFirst) { ball.position = t.Position; ball.rotation = t.Rotation; }
+        else { ball.rotation = t.Rotation; ball.position = t.Position; }
+        host.RunFrame();
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, ball.rotation)) > 0.999f, $"the body turned back to {ball.rotation}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, t.Rotation)) > 0.999f, $"the transform turned back to {t.Rotation}");
+        Near(3f, t.Position.X, 0.01f, "x");
+    }
+
     [Fact]
     public void Free_fall_covers_half_g_t_squared()
     {

@@ -62,12 +62,16 @@ public class AutopilotTests
         var still = new Dictionary<TrafficAIVehicle, (Vector3 at, int since)>();
         var cars = new List<TrafficAIVehicle>();
         string? stuck = null;
+        // An arrest ends the ride (police come after a rider who bumps into them); the town goes on
+        // and is still checked, but the riding figures count the minutes before it.
+        int ridden = 0;
 
         ride.steps.Step($"ride {SoakMinutes} simulated minutes", () =>
         {
             for (int second = 0; second < SoakMinutes * 60; second++)
             {
                 ride.host.RunFrames(60);
+                if (!GameUI.manage!.gameFinished) ridden++;
                 var p = bike.transform.Position;
                 Assert.True(Finite(p) && Finite(bike.rigid!.velocity) && float.IsFinite(bike.speed), $"second {second}: the bike is at {p}");
                 foreach (float input in new[] { bike.steerInput, bike.gasInput, bike.brakeInput, bike.frontBrakeInput, bike.wheelieInput, pilot.targetSpeed, pilot.lateralError })
@@ -96,8 +100,9 @@ public class AutopilotTests
                 foreach (var car in cars)
                 {
                     var at = car.transform.Position;
+                    // A police car on a chase waits beside the rider it has caught up with.
                     bool parked = car.vehicleStatus == VehicleStatus.Empty || !car.AIActive;
-                    if (parked || car.trafficStop || !still.TryGetValue(car, out var was) || Vector3.Distance(at, was.at) > 3f)
+                    if (parked || car.trafficStop || car.fallowMe || !still.TryGetValue(car, out var was) || Vector3.Distance(at, was.at) > 3f)
                         still[car] = (at, second);
                     else if (second - was.since > 60 && stuck == null)
                         stuck = $"{car.name} held at {at} since second {was.since} ({car.myStatue})";
@@ -114,8 +119,9 @@ public class AutopilotTests
         {
             Assert.Empty(ride.problems);
             Assert.Null(stuck);
-            Assert.True(distance > SoakMinutes * 600, $"{distance:0} m in {SoakMinutes} min");
-            Assert.True(pilot.junctionsPassed >= SoakMinutes * 2, $"{pilot.junctionsPassed} junctions");
+            float minutes = ridden / 60f;
+            Assert.True(distance > minutes * 600, $"{distance:0} m in {minutes:0.0} min");
+            Assert.True(pilot.junctionsPassed >= (int)(minutes * 2), $"{pilot.junctionsPassed} junctions in {minutes:0.0} min");
             Assert.True(pilot.wheelies > 0, "no wheelie");
             // Wheelies only score once the nose is well up, which a short ride may not see.
             if (SoakMinutes >= 10) Assert.True(GameUI.manage!.totalDriftCoins > 0, "no trick scored");
@@ -132,7 +138,10 @@ public class AutopilotTests
         GameObject.FindObjectsOfType(junctions);
 
         ride.steps.Step("every signal in town turns red and stays so", () => SetAll(junctions, TrafficMode.Stop));
-        ride.steps.Until("the bike stands at a stop line", () => ride.pilot.waitingAtSignal && ride.bike.speed < 1f, 60 * 60);
+        // Standing still where it started does not count: a red light far ahead already says "wait".
+        var start = ride.bike.transform.Position;
+        ride.steps.Until("the bike stands at a stop line", () => ride.pilot.waitingAtSignal && ride.bike.speed < 1f
+            && Vector3.Distance(start, ride.bike.transform.Position) > 10f, 60 * 60);
         ride.steps.Step("it stopped short of the junction and is not being rescued", () =>
         {
             ride.host.RunFrames(60 * 8);

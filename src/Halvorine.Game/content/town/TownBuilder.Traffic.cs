@@ -36,7 +36,9 @@ public sealed partial class TownBuilder
             var line = Trimmed(r);
             var path = new GameObject($"Path {r.name}", paths.transform);
             path.AddComponent<TVehiclePath>();
-            var nodes = Nodes(path.transform, line, 0f, NodeSpacing, 0f, r.width * 0.5f);
+            // The end nodes sit at the stop lines, clear of the crossings: a car brakes from the moment
+            // it nears its end node, and one that got too near the junction would take it as passed.
+            var nodes = Nodes(path.transform, Trimmed(r, Pavement), 0f, NodeSpacing, 0f, r.width * 0.5f);
             var first = nodes[0].GetComponent<TNode>()!;
             var last = nodes[^1].GetComponent<TNode>()!;
             first.previousNode = junctionObjects[r.from];
