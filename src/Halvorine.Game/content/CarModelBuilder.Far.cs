@@ -1,22 +1,32 @@
 using System.Numerics;
+using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 
 namespace Halvorine.Game.Content;
 
 /// <summary>
 /// The car as seen from down the street: the same outline from a handful of sections, glass over a
-/// dark cabin lining, flat lamps and plain wheels, all in one mesh of well under a thousand triangles. It
-/// shares the body's materials, so a repaint shows on both.
+/// dark cabin lining, flat lamps and plain wheels, all in one mesh of well under a thousand
+/// triangles. Paint, glass and trim share the body's materials, so a repaint shows on both; the
+/// small parts (cabin, lamps, wheels) carry their colours in the vertices and draw together in one
+/// go with a plain white material.
 /// </summary>
 public static partial class CarModelBuilder
 {
     /// <summary>Beyond this many metres from the camera a car draws its far model.</summary>
     public const float FarModelDistance = 40f;
 
-    // The far mesh keeps the body's sub-mesh numbers and adds the wheels after them.
-    const int SubFarTyre = BodySubMeshes, SubFarRim = BodySubMeshes + 1;
-    const int FarSubMeshes = BodySubMeshes + 2;
+    // The far mesh keeps the body's sub-mesh numbers; the interior's slot holds all the small parts.
+    const int SubFarDetail = SubInterior;
     const int FarWheelSides = 8;
+
+    static readonly Color32 FarInterior = Color32.From(new Color(0.09f, 0.09f, 0.1f));
+    static readonly Color32 FarTyre = Color32.From(new Color(0.06f, 0.06f, 0.065f));
+    static readonly Color32 FarHeadLamp = Color32.From(new Color(0.9f, 0.92f, 0.95f));
+    static readonly Color32 FarTailLamp = Color32.From(new Color(0.45f, 0.03f, 0.03f));
+
+    /// <summary>The far models' small parts: white, so the vertex colours show as they are.</summary>
+    static readonly Material FarDetail = new() { name = "Car far detail", color = Color.white, smoothness = 0.4f, metallic = 0f };
 
     static Mesh FarMesh(CarDesign d, List<Section> sections)
     {
@@ -38,6 +48,7 @@ public static partial class CarModelBuilder
         EndCap(m, coarse[^1], -1f);
 
         // The inside of the shell and a floor, dark, so the street does not show through the glass.
+        int small = m.vertexCount;
         for (int side = -1; side <= 1; side += 2)
             Band(m, d, coarse, new[] { (PGlassBase, side), (PShoulder, side) }, interior: true, shutLines: false);
         Band(m, d, coarse, new (int, int)[] { (PGlassTop, -1), (PRoofRail, -1), (PRoofCentre, 1), (PRoofRail, 1), (PGlassTop, 1) }, interior: true, shutLines: false);
@@ -47,13 +58,18 @@ public static partial class CarModelBuilder
         if (cabinFront > cabinBack)
             m.Box(new Vector3(d.width - 0.16f, 0.02f, cabinFront - cabinBack), SubInterior,
                 Pose(new Vector3(0, d.beltHeight - 0.25f, (cabinFront + cabinBack) * 0.5f)));
+        m.Tint(small, FarInterior);
 
         var l = Layout(d, sections);
         for (int side = -1; side <= 1; side += 2)
         {
             var flip = new Vector3(side, 1, 1);
-            m.Box(l.headSize * new Vector3(0.85f, 0.7f, 0.5f), SubLamp, Pose(l.head * flip));
-            m.Box(l.tailSize * new Vector3(0.9f, 0.85f, 0.5f), SubTailLens, Pose(l.tail * flip));
+            small = m.vertexCount;
+            m.Box(l.headSize * new Vector3(0.85f, 0.7f, 0.5f), SubFarDetail, Pose(l.head * flip));
+            m.Tint(small, FarHeadLamp);
+            small = m.vertexCount;
+            m.Box(l.tailSize * new Vector3(0.9f, 0.85f, 0.5f), SubFarDetail, Pose(l.tail * flip));
+            m.Tint(small, FarTailLamp);
         }
         if (d.police) m.Box(l.barSize, SubTrim, Pose(l.bar));
 
@@ -98,12 +114,13 @@ public static partial class CarModelBuilder
         return list;
     }
 
-    /// <summary>A plain wheel: tread and outer wall in tyre black, the rim as a flat disc; faced toward +X.</summary>
+    /// <summary>A plain wheel: tread, walls and the rim as a flat disc, in their colours; faced toward +X.</summary>
     static void FarWheel(ModelMesh m, CarDesign d, Matrix4x4 pose)
     {
         float r = d.wheelRadius, hw = d.tyreWidth * 0.5f, rimR = r * 0.66f;
+        int start = m.vertexCount;
         Span<Vector2> tyre = stackalloc Vector2[] { new(-hw, r), new(hw, r), new(hw, rimR) };
-        m.Lathe(tyre, FarWheelSides, SubFarTyre, pose);
+        m.Lathe(tyre, FarWheelSides, SubFarDetail, pose);
         Span<Vector3> rim = stackalloc Vector3[FarWheelSides];
         Span<Vector3> inner = stackalloc Vector3[FarWheelSides];
         for (int j = 0; j < FarWheelSides; j++)
@@ -113,7 +130,10 @@ public static partial class CarModelBuilder
             inner[j] = Vector3.Transform(new Vector3(-hw, r * MathF.Cos(a), r * MathF.Sin(a)), pose);
         }
         var outward = Vector3.TransformNormal(Vector3.UnitX, pose);
-        m.Cap(rim, outward, SubFarRim);
-        m.Cap(inner, -outward, SubFarTyre);
+        m.Cap(inner, -outward, SubFarDetail);
+        m.Tint(start, FarTyre);
+        start = m.vertexCount;
+        m.Cap(rim, outward, SubFarDetail);
+        m.Tint(start, Color32.From(d.rim));
     }
 }

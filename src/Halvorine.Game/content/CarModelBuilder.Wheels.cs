@@ -9,13 +9,11 @@ public static partial class CarModelBuilder
 {
     const int WheelTyre = 0, WheelRim = 1, WheelDark = 2;
 
-    /// <summary>Builds the four wheels; returns their renderers and hands back the tyre and rim materials.</summary>
-    static MeshRenderer[] BuildWheels(CarParts parts, CarDesign d, CarMeshes meshes, out Material tyre, out Material rim)
+    /// <summary>Builds the four wheels; returns their renderers.</summary>
+    static MeshRenderer[] BuildWheels(CarParts parts, CarDesign d, CarMeshes meshes)
     {
-        tyre = Lit("Tyre", new Color(0.06f, 0.06f, 0.065f), 0.15f, 0f);
-        rim = Lit("Rim", d.rim, 0.75f, 0.85f);
-        var tyreMat = tyre;
-        var rimMat = rim;
+        var tyre = Lit("Tyre", new Color(0.06f, 0.06f, 0.065f), 0.15f, 0f);
+        var rim = Lit("Rim", d.rim, 0.75f, 0.85f);
         var looks = new MeshRenderer[4];
         var dark = Lit("Wheel inside", new Color(0.12f, 0.12f, 0.13f), 0.3f, 0.4f);
         var root = parts.root!;
@@ -39,7 +37,7 @@ public static partial class CarModelBuilder
         Transform Wheel(string name, Transform parent, Vector3 at, bool left, int slot)
         {
             var spin = Empty(name, parent, at);
-            var look = Part(name + " tyre and rim", spin, meshes.wheel, tyreMat, rimMat, dark);
+            var look = Part(name + " tyre and rim", spin, meshes.wheel, tyre, rim, dark);
             // The mesh shows its rim face toward +X; a left wheel is turned to show it outward.
             if (left) look.transform.LocalEulerAngles = new Vector3(0, 180f, 0);
             looks[slot] = look.GetComponent<MeshRenderer>()!;

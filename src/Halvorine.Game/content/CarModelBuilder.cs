@@ -63,10 +63,10 @@ public static partial class CarModelBuilder
         var body = Part("Body", root, meshes.body, mats);
         parts.body = body.transform;
 
-        var wheels = BuildWheels(parts, design, meshes, out var tyre, out var rim);
+        var wheels = BuildWheels(parts, design, meshes);
         BuildLamps(parts, design, meshes);
         if (driverSkin >= 0) parts.driverRoot = BuildDriver(design, meshes, driverSkin, root);
-        BuildLevels(parts, meshes, body.GetComponent<MeshRenderer>()!, wheels, mats, tyre, rim);
+        BuildLevels(parts, meshes, body.GetComponent<MeshRenderer>()!, wheels, mats);
 
         float bottom = design.clearance;
         parts.bodyColliderSize = new Vector3(design.width, design.height - bottom, design.length);
@@ -113,12 +113,10 @@ public static partial class CarModelBuilder
     /// Near the camera the full body, wheels and driver; further off the far model alone. Lamps stay
     /// outside the levels: the drive code switches them.
     /// </summary>
-    static void BuildLevels(CarParts parts, CarMeshes meshes, MeshRenderer body, MeshRenderer[] wheels, Material[] mats, Material tyre, Material rim)
+    static void BuildLevels(CarParts parts, CarMeshes meshes, MeshRenderer body, MeshRenderer[] wheels, Material[] mats)
     {
-        var farMats = new Material[FarSubMeshes];
-        Array.Copy(mats, farMats, BodySubMeshes);
-        farMats[SubFarTyre] = tyre;
-        farMats[SubFarRim] = rim;
+        var farMats = (Material[])mats.Clone();
+        farMats[SubFarDetail] = FarDetail;
         var far = Part("Body far", parts.root!, meshes.far, farMats).GetComponent<MeshRenderer>()!;
         // Off until the group first chooses, so the first frame does not draw both.
         far.enabled = false;

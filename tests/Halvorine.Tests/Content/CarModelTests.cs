@@ -165,7 +165,9 @@ public sealed class CarModelTests : IDisposable
                 int n = farMesh.GetTriangles(s).Length / 3;
                 triangles += n;
                 if (n > 0) Assert.True(far.MaterialFor(s) != null, $"{design.name}: far sub-mesh {s} has no material");
-                if (n > 0 && far.MaterialFor(s) != car.interiorMaterial) volume += SignedVolume(farMesh, s);
+                var mat = far.MaterialFor(s);
+                bool shell = mat == car.paintMaterial || mat == car.glassMaterial || mat == car.trimMaterial || mat == car.liveryDoorMaterial || mat == car.liveryStripeMaterial;
+                if (n > 0 && shell) volume += SignedVolume(farMesh, s);
             }
             Assert.InRange(triangles, 100, 1200);
             Assert.True(volume > 0.4f * design.length * design.width * design.height, $"{design.name}: far shell wound inside out or open");
