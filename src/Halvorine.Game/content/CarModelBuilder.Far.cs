@@ -6,7 +6,7 @@ namespace Halvorine.Game.Content;
 
 /// <summary>
 /// The car as seen from down the street: the same outline from a handful of sections, glass over a
-/// dark cabin lining, flat lamps and plain wheels, all in one mesh of well under a thousand
+/// dark cabin lining, flat lamps and plain wheels, all in one mesh of about a thousand
 /// triangles. Paint, glass and trim share the body's materials, so a repaint shows on both; the
 /// small parts (cabin, lamps, wheels) carry their colours in the vertices and draw together in one
 /// go with a plain white material.
