@@ -35,11 +35,14 @@ readonly struct QualityProfile
     /// <summary>Pieces that would cover fewer pixels across than this are not drawn.</summary>
     public float minPixels { get; init; }
 
+    /// <summary>Multiplies the distances at which models switch to less detailed versions.</summary>
+    public float lodScale { get; init; }
+
     public static QualityProfile For(int level) => level switch
     {
-        <= 0 => new QualityProfile { offscreen = true, renderScale = 0.6f, fogScale = 0.7f, minPixels = 3f },
-        1 => new QualityProfile { offscreen = true, renderScale = 1f, fogScale = 1f, minPixels = 2f, maxLamps = LitShader.MaxLamps, specular = true },
-        2 => new QualityProfile { offscreen = true, smoothEdges = true, renderScale = 1f, fogScale = 1f, minPixels = 1.5f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 2048, shadowRange = 40f },
-        _ => new QualityProfile { renderScale = 1f, fogScale = 1f, minPixels = 1f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 4096, shadowRange = 60f, softShadows = true },
+        <= 0 => new QualityProfile { offscreen = true, renderScale = 0.6f, fogScale = 0.7f, minPixels = 3f, lodScale = 0.8f },
+        1 => new QualityProfile { offscreen = true, renderScale = 1f, fogScale = 1f, minPixels = 2f, lodScale = 1f, maxLamps = LitShader.MaxLamps, specular = true },
+        2 => new QualityProfile { offscreen = true, smoothEdges = true, renderScale = 1f, fogScale = 1f, minPixels = 1.5f, lodScale = 1f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 2048, shadowRange = 40f },
+        _ => new QualityProfile { renderScale = 1f, fogScale = 1f, minPixels = 1f, lodScale = 1.15f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 4096, shadowRange = 60f, softShadows = true },
     };
 }

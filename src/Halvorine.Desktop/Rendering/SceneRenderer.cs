@@ -89,6 +89,8 @@ sealed unsafe class SceneRenderer : IDisposable
         float aspect = width / (float)height;
         float near = cam.nearClipPlane;
         fogScale = q.fogScale;
+        // Read by the detail levels as the game updates, so it takes hold from the next frame.
+        LodGroup.distanceScale = q.lodScale;
         float far = MathF.Max(near * 2f, VisibleDistance(cam.farClipPlane, fogScale));
         var view = Frustum.Perspective(eye, camRot, cam.fieldOfView, aspect, near, far);
 

@@ -209,10 +209,10 @@ public static partial class CarModelBuilder
         s > d.frontOverhang + ArchRadius(d) + 0.04f && s < d.frontOverhang + d.wheelbase - ArchRadius(d) - 0.04f;
 
     /// <summary>The material of one panel of the shell: band point pair (lo, hi) between two sections.</summary>
-    static int ShellPart(CarDesign d, int lo, int hi, float s)
+    static int ShellPart(CarDesign d, int lo, int hi, float s, bool shutLines = true)
     {
         if (hi <= PSillRound) return SubTrim;
-        if (hi <= PGlassBase && OnDoorLine(d, s)) return SubShut;
+        if (shutLines && hi <= PGlassBase && OnDoorLine(d, s)) return SubShut;
         if (hi <= PShoulder)
         {
             if (!d.police) return SubPaint;
@@ -264,7 +264,7 @@ public static partial class CarModelBuilder
         EndCap(m, sections[^1], -1f);
     }
 
-    static void Band(ModelMesh m, CarDesign d, List<Section> sections, (int point, int side)[] run, bool interior)
+    static void Band(ModelMesh m, CarDesign d, List<Section> sections, (int point, int side)[] run, bool interior, bool shutLines = true)
     {
         int n = run.Length;
         int start = m.vertexCount;
@@ -283,7 +283,7 @@ public static partial class CarModelBuilder
             {
                 int lo = Math.Min(run[j].point, run[j + 1].point);
                 int hi = Math.Max(run[j].point, run[j + 1].point);
-                int part = ShellPart(d, lo, hi, s);
+                int part = ShellPart(d, lo, hi, s, shutLines);
                 if (interior)
                 {
                     if (part == SubGlass) continue;

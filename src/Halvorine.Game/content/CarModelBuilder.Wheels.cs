@@ -9,10 +9,12 @@ public static partial class CarModelBuilder
 {
     const int WheelTyre = 0, WheelRim = 1, WheelDark = 2;
 
-    static void BuildWheels(CarParts parts, CarDesign d, CarMeshes meshes)
+    /// <summary>Builds the four wheels; returns their renderers.</summary>
+    static MeshRenderer[] BuildWheels(CarParts parts, CarDesign d, CarMeshes meshes)
     {
         var tyre = Lit("Tyre", new Color(0.06f, 0.06f, 0.065f), 0.15f, 0f);
         var rim = Lit("Rim", d.rim, 0.75f, 0.85f);
+        var looks = new MeshRenderer[4];
         var dark = Lit("Wheel inside", new Color(0.12f, 0.12f, 0.13f), 0.3f, 0.4f);
         var root = parts.root!;
         float x = d.track * 0.5f, z = d.wheelbase * 0.5f, r = d.wheelRadius;
@@ -26,17 +28,19 @@ public static partial class CarModelBuilder
 
         parts.steerFL = Empty("Steer FL", root, parts.wheelCenters[0]);
         parts.steerFR = Empty("Steer FR", root, parts.wheelCenters[1]);
-        parts.wheelFL = Wheel("Wheel FL", parts.steerFL, Vector3.Zero, left: true);
-        parts.wheelFR = Wheel("Wheel FR", parts.steerFR, Vector3.Zero, left: false);
-        parts.wheelRL = Wheel("Wheel RL", root, parts.wheelCenters[2], left: true);
-        parts.wheelRR = Wheel("Wheel RR", root, parts.wheelCenters[3], left: false);
+        parts.wheelFL = Wheel("Wheel FL", parts.steerFL, Vector3.Zero, left: true, 0);
+        parts.wheelFR = Wheel("Wheel FR", parts.steerFR, Vector3.Zero, left: false, 1);
+        parts.wheelRL = Wheel("Wheel RL", root, parts.wheelCenters[2], left: true, 2);
+        parts.wheelRR = Wheel("Wheel RR", root, parts.wheelCenters[3], left: false, 3);
+        return looks;
 
-        Transform Wheel(string name, Transform parent, Vector3 at, bool left)
+        Transform Wheel(string name, Transform parent, Vector3 at, bool left, int slot)
         {
             var spin = Empty(name, parent, at);
             var look = Part(name + " tyre and rim", spin, meshes.wheel, tyre, rim, dark);
             // The mesh shows its rim face toward +X; a left wheel is turned to show it outward.
             if (left) look.transform.LocalEulerAngles = new Vector3(0, 180f, 0);
+            looks[slot] = look.GetComponent<MeshRenderer>()!;
             return spin;
         }
     }

@@ -63,9 +63,10 @@ public static partial class CarModelBuilder
         var body = Part("Body", root, meshes.body, mats);
         parts.body = body.transform;
 
-        BuildWheels(parts, design, meshes);
+        var wheels = BuildWheels(parts, design, meshes);
         BuildLamps(parts, design, meshes);
         if (driverSkin >= 0) parts.driverRoot = BuildDriver(design, meshes, driverSkin, root);
+        BuildLevels(parts, meshes, body.GetComponent<MeshRenderer>()!, wheels, mats);
 
         float bottom = design.clearance;
         parts.bodyColliderSize = new Vector3(design.width, design.height - bottom, design.length);
@@ -80,6 +81,7 @@ public static partial class CarModelBuilder
     sealed class CarMeshes
     {
         public Mesh body = null!;
+        public Mesh far = null!;
         public Mesh wheel = null!;
         public Mesh headLeft = null!, headRight = null!;
         public Mesh brakeLeft = null!, brakeRight = null!;
@@ -99,12 +101,35 @@ public static partial class CarModelBuilder
         BuildInterior(m, d);
         // Every sub-mesh exists, so the material list lines up even where a car has none of a part.
         for (int s = 0; s < BodySubMeshes; s++) m.Triangle(0, 0, 0, Vector3.UnitY, s);
-        var meshes = new CarMeshes { body = m.ToMesh(d.name + " body") };
+        var meshes = new CarMeshes { body = m.ToMesh(d.name + " body"), far = FarMesh(d, sections) };
         meshes.wheel = WheelMesh(d);
         LampMeshes(d, sections, meshes);
         DriverMesh(d, meshes);
         cache[d] = meshes;
         return meshes;
+    }
+
+    /// <summary>
+    /// Near the camera the full body, wheels and driver; further off the far model alone. Lamps stay
+    /// outside the levels: the drive code switches them.
+    /// </summary>
+    static void BuildLevels(CarParts parts, CarMeshes meshes, MeshRenderer body, MeshRenderer[] wheels, Material[] mats)
+    {
+        var farMats = (Material[])mats.Clone();
+        farMats[SubFarDetail] = FarDetail;
+        var far = Part("Body far", parts.root!, meshes.far, farMats).GetComponent<MeshRenderer>()!;
+        // Off until the group first chooses, so the first frame does not draw both.
+        far.enabled = false;
+        parts.farBody = far;
+
+        var near = new List<MeshRenderer>(6) { body };
+        near.AddRange(wheels);
+        var driver = parts.driverRoot?.gameObject.GetComponent<MeshRenderer>();
+        if (driver != null) near.Add(driver);
+        var lod = parts.gameObject.AddComponent<LodGroup>();
+        lod.AddLevel(FarModelDistance, near.ToArray());
+        lod.AddLevel(float.PositiveInfinity, far);
+        parts.levels = lod;
     }
 
     static Material[] BodyMaterials(CarDesign d)

@@ -35,6 +35,12 @@ public sealed class CarParts : Component
     /// <summary>The light bar halves; null on a car that is not a police car.</summary>
     public MeshRenderer? policeLightRed, policeLightBlue;
 
+    /// <summary>The one-piece model drawn instead of body, wheels and driver far from the camera.</summary>
+    public MeshRenderer? farBody;
+
+    /// <summary>Chooses between the full model and <see cref="farBody"/> by distance.</summary>
+    public LodGroup? levels;
+
     /// <summary>The seated driver figure; null when built without one.</summary>
     public Transform? driverRoot;
 

@@ -30,6 +30,12 @@ internal sealed class ModelMesh
         return positions.Count - 1;
     }
 
+    /// <summary>Colours every vertex from <paramref name="from"/> on (the shader multiplies it into the material's colour).</summary>
+    public void Tint(int from, Color32 color)
+    {
+        for (int i = Math.Max(0, from); i < colors.Count; i++) colors[i] = color;
+    }
+
     /// <summary>A triangle turned so that its front faces along <paramref name="outward"/>.</summary>
     public void Triangle(int a, int b, int c, Vector3 outward, int subMesh)
     {

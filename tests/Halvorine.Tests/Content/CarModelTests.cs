@@ -145,6 +145,58 @@ public sealed class CarModelTests : IDisposable
         Assert.False(car.policeLightRed!.enabled || car.policeLightBlue!.enabled);
     }
 
+    [Fact]
+    public void EveryDesignHasALightFarModelTheSizeOfItsBodyThatTakesOverWithDistance()
+    {
+        var host = TestHost.Create();
+        var camObject = new GameObject("Cam") { tag = Camera.MainCameraTag };
+        camObject.AddComponent<Camera>().fieldOfView = 60f;
+        for (int i = 0; i < CarDesigns.count; i++)
+        {
+            var design = CarDesigns.Get(i);
+            var car = CarModelBuilder.Build(design, driverSkin: 0);
+            var far = car.farBody!;
+            var farMesh = far.mesh!;
+            var body = car.body!.gameObject.GetComponent<MeshRenderer>()!;
+            int triangles = 0;
+            float volume = 0f;
+            for (int s = 0; s < farMesh.subMeshCount; s++)
+            {
+                int n = farMesh.GetTriangles(s).Length / 3;
+                triangles += n;
+                if (n > 0) Assert.True(far.MaterialFor(s) != null, $"{design.name}: far sub-mesh {s} has no material");
+                var mat = far.MaterialFor(s);
+                bool shell = mat == car.paintMaterial || mat == car.glassMaterial || mat == car.trimMaterial || mat == car.liveryDoorMaterial || mat == car.liveryStripeMaterial;
+                if (n > 0 && shell) volume += SignedVolume(farMesh, s);
+            }
+            Assert.InRange(triangles, 100, 1200);
+            Assert.True(volume > 0.4f * design.length * design.width * design.height, $"{design.name}: far shell wound inside out or open");
+            // As long, wide and tall as the design (mirrors left off), its wheels on the ground.
+            var b = farMesh.bounds;
+            Assert.InRange(b.size.Z, design.length - 0.02f, design.length + 0.1f);
+            Assert.InRange(b.size.X, design.width - 0.02f, design.width + 0.02f);
+            Assert.InRange(b.max.Y, design.height - 0.05f, design.height + (design.police ? 0.2f : 0.05f));
+            Assert.Equal(0f, b.min.Y, 2);
+            // Shared materials: a repaint shows at every distance.
+            Assert.Same(car.paintMaterial, far.MaterialFor(0));
+
+            // Near the camera the full model draws; far off only the far one; lamps are left to the drive code.
+            var group = car.levels!;
+            car.root!.Position = new Vector3(0, 0, 10f);
+            host.RunFrame();
+            Assert.True(body.enabled && !far.enabled);
+            car.root.Position = new Vector3(0, 0, 80f);
+            host.RunFrame();
+            Assert.Equal(1, group.currentLevel);
+            Assert.False(body.enabled || car.driverRoot!.gameObject.GetComponent<MeshRenderer>()!.enabled);
+            Assert.True(far.enabled);
+            car.SetHeadLights(true);
+            host.RunFrame();
+            Assert.True(car.headLightLeft!.enabled);
+            GameObject.DestroyImmediate(car.gameObject);
+        }
+    }
+
     /// <summary>Volume enclosed by a sub-mesh's triangles; positive when they face outward.</summary>
     static float SignedVolume(Mesh mesh, int subMesh)
     {
