@@ -55,8 +55,7 @@ internal sealed partial class PhysicsWorld
             {
                 var p = t.Position;
                 var q = t.Rotation;
-                body.Orientation = q.J();
-                body.Position = (p + Vector3.Transform(rb.appliedCom, q)).J();
+                rb.PlaceBody(p, q);
                 rb.previousPosition = rb.currentPosition = p;
                 rb.previousRotation = rb.currentRotation = q;
                 rb.seenVersion = t.version;

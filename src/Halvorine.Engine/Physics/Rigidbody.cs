@@ -139,8 +139,7 @@ public sealed class Rigidbody : Component
             if (!JitterMath.Finite(value)) { Log.Warning($"{this}: position {value} is not finite"); return; }
             if (body == null) { transform.Position = value; return; }
             TakeTransformEdits();
-            var r = body.Orientation.V();
-            body.Position = (value + Vector3.Transform(appliedCom, r)).J();
+            PlaceBody(value, body.Orientation.V());
             world?.PoseChangedByCode(this);
         }
     }
@@ -154,9 +153,7 @@ public sealed class Rigidbody : Component
             var q = Quaternion.Normalize(value);
             if (!float.IsFinite(q.W)) { Log.Warning($"{this}: rotation {value} is not usable"); return; }
             TakeTransformEdits();
-            var origin = position;
-            body.Orientation = q.J();
-            body.Position = (origin + Vector3.Transform(appliedCom, q)).J();
+            PlaceBody(position, q);
             world?.PoseChangedByCode(this);
         }
     }
@@ -168,10 +165,15 @@ public sealed class Rigidbody : Component
     void TakeTransformEdits()
     {
         var t = transform;
-        if (body == null || t.version == seenVersion) return;
-        var q = t.Rotation;
+        if (body != null && t.version != seenVersion) PlaceBody(t.Position, t.Rotation);
+    }
+
+    /// <summary>Puts the physics body where an object at <paramref name="origin"/> turned by <paramref name="q"/> has its centre of mass.</summary>
+    internal void PlaceBody(Vector3 origin, Quaternion q)
+    {
+        if (body == null) return;
         body.Orientation = q.J();
-        body.Position = (t.Position + Vector3.Transform(appliedCom, q)).J();
+        body.Position = (origin + Vector3.Transform(appliedCom, q)).J();
     }
 
     /// <summary>Velocity of the centre of mass, m/s.</summary>

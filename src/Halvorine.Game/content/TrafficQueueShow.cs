@@ -55,8 +55,8 @@ public sealed class TrafficQueueShow : Component
             enabled = false;
             return false;
         }
+        // Fills the run for the chosen junction again (the search left the last one tried).
         int way = Approach(junction);
-        FillRun(junction, way);
         // A phase that leaves this road on red, held far longer than the show lasts.
         for (int p = 0; p < junction.trafficNumbers.Length; p++)
             if ((junction.trafficNumbers[p] & (1 << (way - 1))) == 0) junction.TrafficNumber = p + 1;
@@ -140,9 +140,12 @@ public sealed class TrafficQueueShow : Component
         if (Physics.Raycast(at + Vector3.UnitY * 5f, -Vector3.UnitY, out var ground, 20f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
             at.Y = ground.point.Y;
         var rot = Transform.LookRotation(along, Vector3.UnitY);
-        bike.transform.SetPositionAndRotation(at, rot);
         var body = bike.rigid;
-        if (body == null) return;
+        if (body == null)
+        {
+            bike.transform.SetPositionAndRotation(at, rot);
+            return;
+        }
         body.position = at;
         body.rotation = rot;
         body.velocity = Vector3.Zero;
