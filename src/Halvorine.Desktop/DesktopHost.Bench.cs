@@ -122,6 +122,7 @@ sealed partial class DesktopHost
         Print($"render.{key}.text_and_blit_ms", sum.textMs / n);
         Print($"render.{key}.ui_ms", ui / n);
         Print($"render.{key}.draw_calls", last.drawCalls);
+        Print($"render.{key}.instanced_draws", last.instancedDraws);
         Print($"render.{key}.triangles", last.triangles);
         Print($"render.{key}.shadow_draw_calls", last.shadowDrawCalls);
         Print($"render.{key}.shadow_triangles", last.shadowTriangles);

@@ -16,7 +16,6 @@ sealed unsafe class BikeShader : IDisposable
 
     const int MapLocationBase = 15; // Raylib's location of the first material map ("texture0")
 
-    // Shadow filtering is compiled in, not branched on (see the lit shader).
     const string Fragment = """
         in vec3 fragPos;
         in vec2 fragUv;
@@ -49,24 +48,7 @@ sealed unsafe class BikeShader : IDisposable
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
 
-        float sunShadow(vec3 n)
-        {
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = clamp(1.0 - dot(n, sunDir), 0.0, 1.0);
-            float bias = shadowParams.y * (1.0 + 3.0 * slope);
-            float lit = 0.0;
-        #if SHADOWS == 1
-            lit = p.z - bias > texture(texture1, p.xy).r ? 0.0 : 1.0;
-        #else
-            for (int x = -2; x <= 2; x++)
-                for (int y = -2; y <= 2; y++)
-                    lit += p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowParams.x).r ? 0.0 : 1.0;
-            lit /= 25.0;
-        #endif
-            vec2 edge = abs(p.xy * 2.0 - 1.0);
-            return mix(lit, 1.0, smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y)));
-        }
+        // sun shadow
 
         void main()
         {
@@ -153,7 +135,7 @@ sealed unsafe class BikeShader : IDisposable
     public BikeShader(int shadows)
     {
         string defines = $"#version 330\n#define SHADOWS {shadows}\n";
-        shader = Raylib.LoadShaderFromMemory(defines + LitShader.Vertex, defines + Fragment);
+        shader = Raylib.LoadShaderFromMemory(defines + LitShader.Vertex, defines + Fragment.Replace(LitShader.ShadowHook, ShadowSampling.SunShadow));
         if (!Raylib.IsShaderValid(shader)) Halvorine.Engine.Core.Log.Error("the paint shader did not compile; painted surfaces draw with the default one");
         // Raylib binds material map i to texture unit i and tells the shader through these locations.
         shader.Locs[MapLocationBase + MatcapSlot] = Loc("matcapMap");

@@ -29,19 +29,29 @@ sealed unsafe class LitShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLight;
+        #ifdef INSTANCED
+        // One model matrix per instance; mvp is then the view and projection alone.
+        layout(location = INSTANCE_LOCATION) in mat4 instanceTransform;
+        #endif
         void main()
         {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
             fragPos = world.xyz;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
         #if SHADOWS > 0
             fragLight = lightVP * world;
         #else
             fragLight = vec4(0.0);
         #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -74,31 +84,7 @@ sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-
-        #if SHADOWS > 0
-        float sunShadow(vec3 n)
-        {
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            float slope = clamp(1.0 - dot(n, sunDir), 0.0, 1.0);
-            float bias = shadowParams.y * (1.0 + 3.0 * slope);
-        #if SHADOWS == 1
-            float lit = p.z - bias > texture(texture1, p.xy).r ? 0.0 : 1.0;
-        #else
-            float lit = 0.0;
-            for (int x = -2; x <= 2; x++)
-                for (int y = -2; y <= 2; y++)
-                {
-                    vec2 o = vec2(x, y) * shadowParams.x;
-                    lit += p.z - bias > texture(texture1, p.xy + o).r ? 0.0 : 1.0;
-                }
-            lit /= 25.0;
-        #endif
-            // Fade out toward the edge of the shadow box so its end is not a hard line; nothing past it.
-            vec2 edge = abs(p.xy * 2.0 - 1.0);
-            float fade = smoothstep(shadowParams.z, 1.0, max(edge.x, edge.y));
-            return (edge.x >= 1.0 || edge.y >= 1.0 || p.z >= 1.0) ? 1.0 : mix(lit, 1.0, fade);
-        }
-        #endif
+        // sun shadow
 
         void main()
         {
@@ -169,12 +155,18 @@ sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    /// <summary>Where a surface shader takes in <see cref="ShadowSampling.SunShadow"/>.</summary>
+    internal const string ShadowHook = "// sun shadow";
+
     /// <summary>One compiled form of the shader.</summary>
     public LitShader(in LitVariant variant)
     {
         string defines = $"#version 330\n#define LIT {(variant.lit ? 1 : 0)}\n#define SHADOWS {variant.shadows}\n#define LAMPS {(variant.lamps ? 1 : 0)}\n#define SPECULAR {(variant.specular ? 1 : 0)}\n#define FOG {variant.fog}\n";
-        shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
-        if (!Raylib.IsShaderValid(shader)) Halvorine.Engine.Core.Log.Error($"the lit shader ({variant}) did not compile; drawing with the default one");
+        if (variant.instanced) defines += $"#define INSTANCED\n#define INSTANCE_LOCATION {InstanceTransforms.Location}\n";
+        var loaded = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment.Replace(ShadowHook, ShadowSampling.SunShadow));
+        if (!Raylib.IsShaderValid(loaded)) Halvorine.Engine.Core.Log.Error($"the lit shader ({variant}) did not compile; drawing with the default one");
+        else if (variant.instanced) InstanceTransforms.Bind(loaded);
+        shader = loaded;
         // The shadow map travels in material slot 1, bound by Raylib to "texture1".
         emission = Loc("emission");
         surface = Loc("surface");

@@ -27,6 +27,8 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<DrawItem> opaque = new();
     readonly List<DrawItem> transparent = new();
     readonly List<DrawItem> casters = new();
+    readonly DrawBatches opaqueBatches = new();
+    readonly DrawBatches casterBatches = new();
     readonly Light?[] lamps = new Light?[LitShader.MaxLamps];
     readonly float[] lampScore = new float[LitShader.MaxLamps];
     readonly Vector4[] lampPos = new Vector4[LitShader.MaxLamps];
@@ -138,7 +140,11 @@ sealed unsafe class SceneRenderer : IDisposable
         GlSpace.CullEngineBackFaces();
 
         SetFrameUniforms(eye, camRot, toSun, sunLight, q, shadows, shadowCentre, lightRot, halfDepth);
-        for (int i = 0; i < opaque.Count; i++) DrawSurface(opaque[i], shadows);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            int k = opaqueBatches.Draws(i);
+            if (k > 0) DrawSurface(opaque[i], shadows, i, k);
+        }
         long t3 = GpuClock.Mark();
         frameStats.opaqueMs = GpuClock.Ms(t2, t3);
 
@@ -152,7 +158,7 @@ sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-            for (int i = 0; i < transparent.Count; i++) DrawSurface(transparent[i], shadows);
+            for (int i = 0; i < transparent.Count; i++) DrawSurface(transparent[i], shadows, i, 1);
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
@@ -235,6 +241,8 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         opaque.Sort(DrawOrder.NearFirst);
         transparent.Sort(DrawOrder.FarFirst);
+        opaqueBatches.Build(opaque, byMaterial: true);
+        casterBatches.Build(casters, byMaterial: false);
     }
 
     /// <summary>Moves the shadow box in whole texels so its edges do not crawl as the eye moves.</summary>
@@ -263,13 +271,18 @@ sealed unsafe class SceneRenderer : IDisposable
         var mat = shadowMap.material;
         for (int i = 0; i < casters.Count; i++)
         {
+            int k = casterBatches.Draws(i);
+            if (k == 0) continue;
             var c = casters[i];
             var parts = c.mesh.subMeshes[c.subMesh];
+            if (k > 1) casterBatches.Gather(casters, i);
             for (int p = 0; p < parts.Length; p++)
             {
-                Raylib.DrawMesh(parts[p], mat, c.model);
+                if (k > 1)
+                    fixed (Matrix4x4* t = casterBatches.transforms) Raylib.DrawMeshInstanced(parts[p], shadowMap.instancedMaterial, t, k);
+                else Raylib.DrawMesh(parts[p], mat, c.model);
                 frameStats.shadowDrawCalls++;
-                frameStats.shadowTriangles += parts[p].TriangleCount;
+                frameStats.shadowTriangles += parts[p].TriangleCount * k;
             }
         }
         Rlgl.EnableBackfaceCulling();
@@ -399,16 +412,27 @@ sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    void DrawSurface(in DrawItem item, bool shadows)
+    /// <summary>The lamps reaching any member of the instanced group headed by <paramref name="head"/>.</summary>
+    int LampsReachingGroup(int head)
+    {
+        int mask = 0;
+        for (int j = head; j >= 0; j = opaqueBatches.Next(j)) mask |= LampsReaching(opaque[j].bounds);
+        return mask;
+    }
+
+    /// <summary>Draws <paramref name="item"/> (at <paramref name="index"/> in its list), or with <paramref name="instances"/> over 1 the opaque group it heads.</summary>
+    void DrawSurface(in DrawItem item, bool shadows, int index, int instances)
     {
         var m = item.material;
+        bool instanced = instances > 1;
         var counted = item.mesh.subMeshes[item.subMesh];
         for (int p = 0; p < counted.Length; p++)
         {
             frameStats.drawCalls++;
-            frameStats.triangles += counted[p].TriangleCount;
+            frameStats.triangles += counted[p].TriangleCount * instances;
         }
-        if (BikeSurface.Draws(m))
+        if (instanced) frameStats.instancedDraws += counted.Length;
+        if (!instanced && BikeSurface.Draws(m))
         {
             bike.Draw(item, textures, shadows);
             return;
@@ -418,8 +442,8 @@ sealed unsafe class SceneRenderer : IDisposable
         map->Color = ToRl(m.color);
         var s = m.mainTextureScale;
         var o = m.mainTextureOffset;
-        int lampMask = m.lit ? LampsReaching(item.bounds) : 0;
-        var v = m.lit ? new LitVariant(true, shadows && item.receiveShadows ? shadowMode : 0, lampMask != 0, specular, fogMode) : new LitVariant(false, 0, false, false, fogMode);
+        int lampMask = !m.lit ? 0 : instanced ? LampsReachingGroup(index) : LampsReaching(item.bounds);
+        var v = m.lit ? new LitVariant(true, shadows && item.receiveShadows ? shadowMode : 0, lampMask != 0, specular, fogMode, instanced) : new LitVariant(false, 0, false, false, fogMode, instanced);
         var lit = Variant(v);
         if (lampMask != 0) UploadLamps(lit, v.index, lampMask);
         surface.Shader = lit.shader;
@@ -428,6 +452,13 @@ sealed unsafe class SceneRenderer : IDisposable
             new Vector4(Math.Clamp(m.metallic, 0f, 1f), Math.Clamp(m.smoothness, 0f, 1f), m.lit ? 1f : 0f, shadows && item.receiveShadows ? 1f : 0f),
             new Vector4(s.X, s.Y, o.X, o.Y));
         var parts = item.mesh.subMeshes[item.subMesh];
+        if (instanced)
+        {
+            int n = opaqueBatches.Gather(opaque, index);
+            fixed (Matrix4x4* t = opaqueBatches.transforms)
+                for (int p = 0; p < parts.Length; p++) Raylib.DrawMeshInstanced(parts[p], surface, t, n);
+            return;
+        }
         for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], surface, item.model);
     }
 

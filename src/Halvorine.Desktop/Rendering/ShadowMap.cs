@@ -13,13 +13,21 @@ sealed class ShadowMap : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    static readonly string InstancedVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = {{InstanceTransforms.Location}}) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     const string Fragment = """
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
         """;
 
-    readonly Shader shader;
+    readonly Shader shader, instancedShader;
     uint framebuffer;
     int refusedSize;
 
@@ -29,10 +37,18 @@ sealed class ShadowMap : IDisposable
         var m = Raylib.LoadMaterialDefault();
         m.Shader = shader;
         material = m;
+        instancedShader = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
+        InstanceTransforms.Bind(instancedShader);
+        var im = Raylib.LoadMaterialDefault();
+        im.Shader = instancedShader;
+        instancedMaterial = im;
     }
 
     /// <summary>The depth-only material the casters are drawn with.</summary>
     public Material material { get; }
+
+    /// <summary>The same for casters drawn many at once, one model matrix per instance.</summary>
+    public Material instancedMaterial { get; }
 
     /// <summary>The depth texture; zero until <see cref="Ensure"/> made one.</summary>
     public Texture2D depth { get; private set; }
@@ -75,6 +91,8 @@ sealed class ShadowMap : IDisposable
     {
         Release();
         Raylib.MemFree(material.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(instancedShader);
     }
 }
