@@ -22,9 +22,18 @@ public abstract class Collider : Component
     internal PhysicsWorld? world;
     internal Rigidbody? attached;
     internal RigidBody? ownBody;
-    internal readonly List<RigidBodyShape> shapes = new();
+    /// <summary>The shapes in the world now (empty while switched off).</summary>
+    internal List<RigidBodyShape> shapes = new();
     internal int seenVersion = int.MinValue;
     internal Vector3 builtScale;
+    internal bool builtSoup;
+    // Shapes taken out of the world, kept to be put back while size, scale and kind still fit,
+    // and the static body they sat on: switching an object off and on again builds nothing.
+    internal List<RigidBodyShape> keptShapes = new();
+    internal Vector3 keptScale;
+    internal bool keptSoup;
+    internal bool shapesStale;
+    internal RigidBody? keptBody;
     internal int order;
     /// <summary>Colliders this one passes through (<see cref="Physics.IgnoreCollision"/>).</summary>
     internal List<Collider>? ignored;
@@ -89,7 +98,11 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 position) => world == null ? transform.Position : world.ClosestPoint(this, position);
 
     /// <summary>Rebuilds the shape after a property change.</summary>
-    protected void Changed() => world?.MarkRebuild(this);
+    protected void Changed()
+    {
+        shapesStale = true;
+        world?.MarkRebuild(this);
+    }
 
     /// <summary>
     /// The convex shape centred at its own origin, with its pose in the object's local space
@@ -102,9 +115,19 @@ public abstract class Collider : Component
 
     internal virtual void CreateTriangleShapes(Vector3 scale, List<RigidBodyShape> into) { }
 
+    /// <summary>True when something the shapes were built from changed without a property setter (a mesh edit).</summary>
+    internal virtual bool SourceChanged => false;
+
     protected internal override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
+
+    protected internal override void OnDestroy()
+    {
+        PhysicsWorld.Discard(keptBody);
+        keptBody = null;
+        keptShapes.Clear();
+    }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

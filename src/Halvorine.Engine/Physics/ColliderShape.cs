@@ -16,6 +16,10 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     public Collider collider { get; }
     public readonly RigidBodyShape inner;
 
+    /// <summary>The inner shape's pose in the collider object's local space (scaled), as the collider built it.</summary>
+    public System.Numerics.Vector3 localCenter;
+    public System.Numerics.Quaternion localRotation = System.Numerics.Quaternion.Identity;
+
     /// <summary>Where the shape sits relative to the body's transform origin, before the centre-of-mass offset.</summary>
     public JVector originOffset;
 

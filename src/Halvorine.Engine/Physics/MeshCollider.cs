@@ -97,4 +97,6 @@ public sealed class MeshCollider : Collider
 
     /// <summary>True when the mesh was edited after the shape was built.</summary>
     internal bool MeshChanged => meshValue != null && meshValue.version != builtMeshVersion;
+
+    internal override bool SourceChanged => MeshChanged;
 }

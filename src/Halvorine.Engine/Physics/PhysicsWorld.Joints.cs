@@ -33,14 +33,14 @@ internal sealed partial class PhysicsWorld
         jointsDirty = true;
     }
 
-    /// <summary>Jitter drops a body's constraints with it; the joints on it forget theirs and wait for it to come back.</summary>
+    /// <summary>A body switched off keeps its Jitter body but not its constraints: the joints on it wait for it to come back.</summary>
     void DropJointsOf(Rigidbody rb)
     {
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
             if (!j.built || (j.builtOwn != rb && j.builtConnected != rb)) continue;
-            Unbuild(j, false);
+            Unbuild(j, true);
             jointsDirty = true;
         }
         // A body that comes back re-enables the joints that name it.

@@ -175,12 +175,16 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         if (rb.world == this) return;
         rb.world = this;
         rb.order = ++nextOrder;
-        var b = Jitter.CreateRigidBody();
-        b.Tag = rb;
-        b.Damping = (0f, 0f);
-        // Sleep only when really still (Jitter's default lets a slowly rolling car doze off mid-roll).
-        b.DeactivationThreshold = (0.05f, 0.05f);
-        b.AffectedByGravity = false; // gravity is added with the other forces, without Jitter's one-step lag
+        var b = TakeKeptBody(rb);
+        if (b == null)
+        {
+            b = Jitter.CreateRigidBody();
+            b.Tag = rb;
+            b.Damping = (0f, 0f);
+            // Sleep only when really still (Jitter's default lets a slowly rolling car doze off mid-roll).
+            b.DeactivationThreshold = (0.05f, 0.05f);
+            b.AffectedByGravity = false; // gravity is added with the other forces, without Jitter's one-step lag
+        }
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
         var t = rb.transform;
@@ -213,12 +217,56 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         if (rb.body != null)
         {
             rb.body.BeginCollide -= beginCollide;
-            Jitter.Remove(rb.body);
+            if (InThisWorld(rb.body)) Park(rb, rb.body);
         }
         rb.body = null;
         rb.world = null;
         bodies.Remove(rb);
         attachmentsDirty = true;
+    }
+
+    bool InThisWorld(RigidBody b) => jitter != null && b.World == jitter && b.IsValid;
+
+    /// <summary>
+    /// Keeps a switched-off body's Jitter body for its return. Without shapes or joints it touches and
+    /// is seen by nothing; it is held still and awake, so it comes back just as a new body would.
+    /// </summary>
+    static void Park(Rigidbody rb, RigidBody b)
+    {
+        ref var d = ref b.Data;
+        d.Velocity = JVector.Zero;
+        d.AngularVelocity = JVector.Zero;
+        rb.keptSleepAfter = b.DeactivationTime;
+        b.DeactivationTime = TimeSpan.MaxValue;
+        if (!b.IsActive) b.SetActivationState(true);
+        rb.keptBody = b;
+    }
+
+    RigidBody? TakeKeptBody(Rigidbody rb)
+    {
+        var b = rb.keptBody;
+        if (b == null) return null;
+        rb.keptBody = null;
+        if (b.World != Jitter || !b.IsValid) return null; // kept from an earlier world
+        b.DeactivationTime = rb.keptSleepAfter;
+        if (!b.IsActive)
+        {
+            // Switched off asleep and back before a step woke it: a new body starts awake.
+            Jitter.Remove(b);
+            return null;
+        }
+        ref var d = ref b.Data;
+        d.Velocity = JVector.Zero;
+        d.AngularVelocity = JVector.Zero;
+        return b;
+    }
+
+    /// <summary>Frees a kept Jitter body for good (its component is destroyed); one from an earlier world went with that world.</summary>
+    internal static void Discard(RigidBody? b)
+    {
+        var w = current?.jitter;
+        if (b == null || w == null || b.World != w || !b.IsValid) return;
+        w.Remove(b);
     }
 
     internal void AddWheel(WheelCollider w)
@@ -289,21 +337,28 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     {
         var t = c.transform;
         var scale = t.LossyScale;
+        bool soup = rb == null && c.IsTriangleSoup;
+        bool reused = TakeKeptShapes(c, scale, soup);
         c.builtScale = scale;
+        c.builtSoup = soup;
         c.seenVersion = t.version;
         if (rb == null)
         {
-            var b = Jitter.CreateRigidBody();
-            b.Tag = c;
-            b.MotionType = MotionType.Static;
+            var b = TakeStaticBody(c);
             b.Orientation = t.Rotation.J();
             b.Position = t.Position.J();
             c.ownBody = b;
-            if (c.IsTriangleSoup) c.CreateTriangleShapes(scale, c.shapes);
+            if (reused)
+            {
+                for (int i = 0; i < c.shapes.Count; i++)
+                    if (c.shapes[i] is ColliderShape kept) Place(kept, kept.localCenter, kept.localRotation, Vector3.Zero);
+            }
+            else if (soup) c.CreateTriangleShapes(scale, c.shapes);
             else
             {
                 var inner = c.CreateShape(scale, out var lc, out var lr);
-                if (inner != null) c.shapes.Add(new ColliderShape(c, inner, lc.J(), JitterMath.Matrix(lr)) { originOffset = lc.J(), rotation = lr });
+                if (inner != null) c.shapes.Add(new ColliderShape(c, inner, lc.J(), JitterMath.Matrix(lr))
+                    { localCenter = lc, localRotation = lr, originOffset = lc.J(), rotation = lr });
             }
             for (int i = 0; i < c.shapes.Count; i++)
             {
@@ -313,40 +368,115 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             return;
         }
 
-        var shape = c.CreateShape(scale, out var localCenter, out var localRotation);
+        ColliderShape? cs = null;
+        RigidBodyShape? shape = null;
+        Vector3 localCenter = Vector3.Zero;
+        var localRotation = Quaternion.Identity;
+        if (reused)
+        {
+            cs = c.shapes.Count > 0 ? c.shapes[0] as ColliderShape : null;
+            if (cs != null) { localCenter = cs.localCenter; localRotation = cs.localRotation; }
+            c.shapes.Clear(); // put back below, once placed on the body
+        }
+        else shape = c.CreateShape(scale, out localCenter, out localRotation);
         c.attached = rb;
         rb.colliders.Add(c);
         rb.massDirty = true;
-        if (shape == null || rb.body == null) return;
+        if ((shape == null && cs == null) || rb.body == null) return;
         var bt = rb.transform;
         var inv = Quaternion.Conjugate(bt.Rotation);
         var rel = Quaternion.Normalize(inv * t.Rotation);
         var worldCenter = t.Position + Vector3.Transform(localCenter, t.Rotation);
         var offset = Vector3.Transform(worldCenter - bt.Position, inv);
         var rot = Quaternion.Normalize(rel * localRotation);
-        var cs = new ColliderShape(c, shape, (offset - rb.appliedCom).J(), JitterMath.Matrix(rot)) { originOffset = offset.J(), rotation = rot };
+        if (cs != null) Place(cs, offset, rot, rb.appliedCom);
+        else cs = new ColliderShape(c, shape!, (offset - rb.appliedCom).J(), JitterMath.Matrix(rot))
+            { localCenter = localCenter, localRotation = localRotation, originOffset = offset.J(), rotation = rot };
         c.shapes.Add(cs);
         rb.body.AddShape(cs, MassInertiaUpdateMode.Preserve);
         shapeOwners[cs.ShapeId] = c;
     }
 
+    /// <summary>Puts a kept shape at <paramref name="offset"/> from its body's origin, turned by <paramref name="rot"/>.</summary>
+    static void Place(ColliderShape cs, Vector3 offset, Quaternion rot, Vector3 com)
+    {
+        cs.originOffset = offset.J();
+        cs.rotation = rot;
+        cs.Transformation = JitterMath.Matrix(rot);
+        cs.Translation = (offset - com).J();
+    }
+
+    /// <summary>
+    /// Makes the shapes kept when the collider left the world its shapes again when they were built
+    /// from the same sizes, scale and kind; otherwise they are dropped and the caller builds new ones.
+    /// </summary>
+    static bool TakeKeptShapes(Collider c, Vector3 scale, bool soup)
+    {
+        var kept = c.keptShapes;
+        bool fits = kept.Count > 0 && !c.shapesStale && c.keptScale == scale && c.keptSoup == soup && !c.SourceChanged;
+        c.shapesStale = false;
+        c.shapes.Clear();
+        if (!fits)
+        {
+            kept.Clear();
+            return false;
+        }
+        c.keptShapes = c.shapes;
+        c.shapes = kept;
+        return true;
+    }
+
+    RigidBody TakeStaticBody(Collider c)
+    {
+        var b = c.keptBody;
+        c.keptBody = null;
+        if (b != null && b.World == Jitter && b.IsValid) return b;
+        b = Jitter.CreateRigidBody();
+        b.Tag = c;
+        b.MotionType = MotionType.Static;
+        return b;
+    }
+
     void Detach(Collider c)
     {
-        for (int i = 0; i < c.shapes.Count; i++) shapeOwners.Remove(c.shapes[i].ShapeId);
+        var shapes = c.shapes;
+        for (int i = 0; i < shapes.Count; i++) shapeOwners.Remove(shapes[i].ShapeId);
+        // Shapes still on a body of an earlier world cannot be added again; they are dropped.
+        bool keep = true;
         if (c.ownBody != null)
         {
-            Jitter.Remove(c.ownBody);
+            var b = c.ownBody;
             c.ownBody = null;
+            keep = InThisWorld(b);
+            if (keep)
+            {
+                // The static body stays, empty, for the collider's return.
+                for (int i = 0; i < shapes.Count; i++) b.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+                if (c.keptBody != null && c.keptBody != b) Discard(c.keptBody);
+                c.keptBody = b;
+            }
         }
         else if (c.attached != null)
         {
             var rb = c.attached;
             if (rb.body != null)
-                for (int i = 0; i < c.shapes.Count; i++) rb.body.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+            {
+                keep = InThisWorld(rb.body);
+                if (keep)
+                    for (int i = 0; i < shapes.Count; i++) rb.body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            }
             rb.colliders.Remove(c);
             rb.massDirty = true;
         }
-        c.shapes.Clear();
+        if (shapes.Count > 0 && keep)
+        {
+            c.keptShapes.Clear();
+            c.shapes = c.keptShapes;
+            c.keptShapes = shapes;
+            c.keptScale = c.builtScale;
+            c.keptSoup = c.builtSoup;
+        }
+        else shapes.Clear();
         c.attached = null;
     }
 

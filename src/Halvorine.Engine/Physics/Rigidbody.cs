@@ -15,6 +15,9 @@ namespace Halvorine.Engine.Physics;
 public sealed class Rigidbody : Component
 {
     internal RigidBody? body;
+    /// <summary>The Jitter body kept, without shapes or joints, while this one is switched off.</summary>
+    internal RigidBody? keptBody;
+    internal TimeSpan keptSleepAfter;
     internal PhysicsWorld? world;
     internal readonly List<Collider> colliders = new();
     internal readonly List<WheelCollider> wheels = new();
@@ -346,6 +349,12 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.Current.AddRigidbody(this);
 
     protected internal override void OnDisable() => world?.RemoveRigidbody(this);
+
+    protected internal override void OnDestroy()
+    {
+        PhysicsWorld.Discard(keptBody);
+        keptBody = null;
+    }
 
     // ---- Internals ----
 
