@@ -16,7 +16,9 @@ internal sealed partial class PhysicsWorld
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly DynamicTree.SweepCastFilterPre sweepPre;
-    readonly List<IDynamicTreeProxy> candidates = new();
+    // Sized for a wide overlap over merged triangle meshes (a 25 m probe in town meets thousands),
+    // so the first such query mid-ride does not grow it.
+    readonly List<IDynamicTreeProxy> candidates = new(8192);
 
     void BeginQuery(int mask, QueryTriggerInteraction triggers, Rigidbody? ignore, bool acceptInside)
     {

@@ -35,6 +35,38 @@ public sealed class TrafficPool
         return Build(template, position, rotation);
     }
 
+    /// <summary>
+    /// <paramref name="picked"/> when one of it is kept, else another of the first
+    /// <paramref name="count"/> templates that has one (looking on from the picked one), else
+    /// <paramref name="picked"/>: a spawn then reuses what is there instead of building mid-ride
+    /// because the draw fell on a template whose objects are all out.
+    /// </summary>
+    public Template Stocked(Template[] templates, int count, Template picked)
+    {
+        if (Has(picked)) return picked;
+        count = Math.Min(count, templates.Length);
+        int start = Array.IndexOf(templates, picked, 0, count);
+        if (start < 0) return picked;
+        for (int k = 1; k < count; k++)
+        {
+            var t = templates[(start + k) % count];
+            if (Has(t)) return t;
+        }
+        return picked;
+    }
+
+    bool Has(Template template)
+    {
+        if (!idle.TryGetValue(template, out var kept)) return false;
+        // Drop what was destroyed while kept, so it does not pass for stock.
+        while (kept.Count > 0 && kept.Peek().isDestroyed)
+        {
+            kept.Pop();
+            idleCount--;
+        }
+        return kept.Count > 0;
+    }
+
     GameObject Build(Template template, Vector3 position, Quaternion rotation)
     {
         var built = GameObject.Instantiate(template, position, rotation);

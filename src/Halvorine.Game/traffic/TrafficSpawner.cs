@@ -84,7 +84,7 @@ public sealed class TrafficSpawner : Component
         {
             if (humanTimer == 0f)
             {
-                CeateAIHuman(m.humanTemplates[GameRandom.Range(0, m.humanTemplates.Length)]);
+                CeateAIHuman(pool.Stocked(m.humanTemplates, m.humanTemplates.Length, m.humanTemplates[GameRandom.Range(0, m.humanTemplates.Length)]));
                 humanTimer = InstantiateTime;
             }
             else humanTimer = Mathx.Approach(humanTimer, 0f, dt);
@@ -128,7 +128,7 @@ public sealed class TrafficSpawner : Component
 
         policeCars = m.PoliceCars.Count > 3 ? 2 : 0;
         int choices = m.vehicleTemplates.Length - policeCars;
-        AIVehicle = choices > 0 ? m.vehicleTemplates[GameRandom.Range(0, choices)] : null;
+        AIVehicle = choices > 0 ? pool.Stocked(m.vehicleTemplates, choices, m.vehicleTemplates[GameRandom.Range(0, choices)]) : null;
         if (occupied || AIVehicle == null || m.currentVehicles >= m.maxVehicles) return;
 
         if (!Physics.Raycast(at, -Vector3.UnitY, out var ground, 50f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return;

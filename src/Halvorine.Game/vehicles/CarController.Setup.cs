@@ -15,6 +15,7 @@ public sealed partial class CarController
 
     protected override void Start()
     {
+        tyreSmoke ??= MakeSmoke();
         PickFigures();
         if (engineSound != null && engineSound.clip != null && !engineSound.isPlaying)
         {

@@ -15,7 +15,7 @@ public sealed partial class CarController
     /// <summary>Puffs a second at full smoke.</summary>
     public const float SmokeRate = 45f;
 
-    /// <summary>The rear tyre's smoke, made on the first frame it smokes.</summary>
+    /// <summary>The rear tyre's smoke, made when the bike starts (not mid-ride, on its first slide).</summary>
     public ParticleSystem? tyreSmoke;
     /// <summary>How hard the rear tyre smokes this frame, 0..1 (the HUD and tests read it).</summary>
     public float smokeAmount;

@@ -112,4 +112,23 @@ public class TrafficPoolTests
         Assert.True(walker.body!.isKinematic && walker.shape!.isTrigger);
         Assert.Equal(1, manager.currentHumans);
     }
+
+    [Fact]
+    public void A_draw_on_a_template_with_nothing_kept_falls_to_one_that_has_stock()
+    {
+        var t = Enumerable.Range(0, 4).Select(i => new Template($"T{i}", (p, r) => new GameObject($"T{i}"))).ToArray();
+        Assert.Same(t[1], pool.Stocked(t, 4, t[1]));
+
+        pool.Give(new GameObject("kept 3"), t[3]);
+        Assert.Same(t[3], pool.Stocked(t, 4, t[1]));
+        // Templates past the allowed count (police left out of the draw) are never handed out.
+        Assert.Same(t[1], pool.Stocked(t, 3, t[1]));
+
+        var kept0 = new GameObject("kept 0");
+        pool.Give(kept0, t[0]);
+        Assert.Same(t[0], pool.Stocked(t, 3, t[2]));
+        GameObject.DestroyImmediate(kept0);
+        Assert.Same(t[2], pool.Stocked(t, 3, t[2]));
+        Assert.Equal(1, pool.idleCount);
+    }
 }

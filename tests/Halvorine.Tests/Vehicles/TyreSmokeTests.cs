@@ -13,7 +13,7 @@ public sealed class TyreSmokeTests
         var f = new BikeFixture();
         CarCustomizer.SetSmokeColor(f.bike, 0, new Color(1f, 0.2f, 0.1f), false);
         f.Seconds(0.5f);
-        Assert.Null(f.bike.tyreSmoke);
+        Assert.Equal(0, f.bike.tyreSmoke?.particleCount ?? 0);
         f.Hold(KeyCode.UpArrow, KeyCode.Space);
         f.Seconds(1f);
         Assert.True(f.bike.speed < CarController.BurnOutSpeed, $"held on the brake, at {f.bike.speed} km/h");
