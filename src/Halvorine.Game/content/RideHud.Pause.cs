@@ -119,7 +119,7 @@ public static partial class RideHud
     static void BuildPhoto(GameUI ui, Transform overlay)
     {
         var strip = Image("TakeScreenShotPanel", overlay, UiTheme.Panel, GeneratedTextures.RoundedBox);
-        strip.rectTransform.Place(Bottom, 0, -24, 760, 76);
+        strip.rectTransform.Place(Bottom, 0, -24, 860, 76);
         strip.raycastTarget = true;
         var icon = Image("Icon", strip.transform, UiTheme.Accent, RideHudArt.Camera);
         icon.rectTransform.Place(Left, 18, 0, 40, 40);

@@ -1,69 +1,73 @@
-using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Game.Ride;
 
 namespace Halvorine.Game.Content;
 
-/// <summary>Acts out a moment of a ride on the HUD test bench: a stoppie combo, the pause panel, or photo mode.</summary>
+/// <summary>
+/// Holds a moment of an autopilot ride for a look at the HUD. The ride is given a score a few
+/// minutes' riding would have; then, for a combo, the first trick gets a head start to the second
+/// level and the game stops a moment later with the run on screen; for the pause panel the game
+/// pauses after a few seconds on the move; for photo mode it pauses on the first trick and opens it.
+/// </summary>
 public sealed class RideHudDemo : Component
 {
     public enum Moment { Combo, Pause, Photo }
 
     public Moment moment;
-    public MinimapView? minimap;
 
-    int frame;
+    /// <summary>What the ride has banked when the show starts.</summary>
+    public const int BankedScore = 2350;
 
-    protected override void Start()
-    {
-        if (minimap != null)
-        {
-            // A little street grid for the map.
-            for (int i = -3; i <= 3; i++)
-            {
-                minimap.AddRoad(new Vector2(i * 40f, -200f), new Vector2(i * 40f, 200f));
-                minimap.AddRoad(new Vector2(-200f, i * 50f + 10f), new Vector2(200f, i * 50f + 10f));
-            }
-            minimap.AddRoad(new Vector2(-120f, -150f), new Vector2(130f, 120f));
-            for (int i = 0; i < 5; i++)
-            {
-                var coin = new GameObject("DemoCoin " + i) { tag = RideTags.Coin };
-                coin.transform.Position = new Vector3(-60f + i * 37f, 0.5f, 20f + (i % 3) * 25f);
-                minimap.Track(coin.transform, MinimapIcon.Coin);
-            }
-            var start = new GameObject("DemoChallenge");
-            start.transform.Position = new Vector3(90f, 0f, 160f);
-            minimap.Track(start.transform, MinimapIcon.ChallengeStart);
-        }
-    }
+    /// <summary>Points a combo's first trick starts from: just into the second level.</summary>
+    public const float ComboHeadStart = 128f;
+
+    const float PauseAfter = 8f;
+    const float HoldComboAfter = 0.9f;
+
+    /// <summary>Degrees photo mode's view is swung round from behind the bike.</summary>
+    public const float PhotoTurn = 125f;
+
+    bool scored;
+    int photoFrames;
+    float moving, comboTime;
 
     protected override void Update()
     {
         var ui = GameUI.manage;
         var bike = ui?.CurrentVehicle;
-        if (ui == null || bike == null) return;
-        frame++;
-        if (frame == 1)
+        if (ui == null || bike == null || !ui.gameStarted) return;
+        if (!scored)
         {
-            // A run in progress, just short of the second level, held in a stoppie.
-            ui.LasttotalDriftCoins = 2350;
-            ui.driftAmount = 99f;
-            ui.driftX = " X 1";
-            ui.driftTime = GameUI.TrickWarmUp;
-            bike.speed = 152f;
-            ui.PassSpeedCamera();
+            ui.LasttotalDriftCoins += BankedScore;
+            scored = true;
         }
-        bike.speed = frame < 40 ? 152f : 38f;
-        bike.dotTitle = 0.35f;
-        bike.FrontWheelCollider!.hasHit = true;
-        bike.RearWheelCollider!.hasHit = false;
-        bike.lowBeamHeadLightsOn = true;
+        bool scoring = ui.driftTime == GameUI.TrickWarmUp && ui.driftAmount > 1f;
+        if (bike.speed > 25f) moving += Time.deltaTime;
 
-        if (moment == Moment.Pause && frame == 30) ui.PauseGame();
-        if (moment == Moment.Photo && frame == 30)
+        switch (moment)
         {
-            ui.PauseGame();
-            ui.TakeScreenShot();
+            case Moment.Combo when scoring:
+                if (comboTime == 0f) ui.driftAmount += ComboHeadStart;
+                comboTime += Time.deltaTime;
+                if (comboTime < HoldComboAfter) break;
+                Time.timeScale = 0f;
+                enabled = false;
+                break;
+            case Moment.Pause when moving >= PauseAfter:
+                ui.PauseGame();
+                enabled = false;
+                break;
+            case Moment.Photo when photoFrames > 0:
+                // Once the orbit has taken over, swing it round to the bike's side.
+                if (++photoFrames < 3) break;
+                GameObject.FindObjectOfType<PhotoOrbit>()?.Turn(PhotoTurn, 0f);
+                enabled = false;
+                break;
+            case Moment.Photo when scoring:
+                ui.PauseGame();
+                ui.TakeScreenShot();
+                photoFrames = 1;
+                break;
         }
     }
 }

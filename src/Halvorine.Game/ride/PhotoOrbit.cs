@@ -17,6 +17,13 @@ public sealed class PhotoOrbit : Component
     float yaw = 200f, pitch = 14f;
     bool wasActive;
 
+    /// <summary>Turns the view around the bike, as a drag would (degrees across, degrees up).</summary>
+    public void Turn(float across, float up)
+    {
+        yaw += across;
+        pitch = Mathx.Clamp(pitch + up, -5f, 70f);
+    }
+
     protected override void LateUpdate()
     {
         var ride = GameUI.manage;

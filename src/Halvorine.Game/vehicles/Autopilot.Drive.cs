@@ -146,6 +146,8 @@ public sealed partial class Autopilot
             }
         }
         targetSpeed = Safe(allowed * 3.6f, 0f, maxCruise);
+        // Easing off for a wheelie: the drive lifts the nose only in the low gears.
+        if (wheelieSetUp) targetSpeed = MathF.Min(targetSpeed, WheelieStartSpeed - 5f);
     }
 
     /// <summary>
@@ -197,6 +199,14 @@ public sealed partial class Autopilot
         b.wheelieInput = 0f;
     }
 
+    /// <summary>Road speed at or under which a wheelie starts, km/h; faster, the autopilot eases off first.</summary>
+    const float WheelieStartSpeed = 40f;
+
+    bool wheelieSetUp;
+
+    /// <summary>Nose-up pitch past which a wheelie scores (the ride's trick rule asks more than 0.2).</summary>
+    const float ScoringPitch = -0.22f;
+
     /// <summary>Now and then: a wheelie on a clear straight, or a stoppie before a junction.</summary>
     void Tricks(CarController b, float dt)
     {
@@ -204,17 +214,20 @@ public sealed partial class Autopilot
         lastPitch = b.dotTitle;
         if (wheelieTimer > 0f)
         {
-            // The held time counts once the front wheel is up; the lift itself takes a second or so.
-            bool up = b.FrontWheelCollider != null && !b.FrontWheelCollider.hasHit;
+            // The held time counts once the nose is high enough to score; at road speed the lift
+            // itself takes a couple of seconds.
+            bool up = b.FrontWheelCollider != null && !b.FrontWheelCollider.hasHit && b.dotTitle < ScoringPitch;
             if (up) wheelieTimer -= dt;
             wheelieLift += dt;
-            bool abort = (wheelieLift > 3f && !up) || blocked || waitingAtSignal || targetSpeed < b.speed - 10f || straightAhead < 25f;
+            bool abort = (wheelieLift > 4f && !up) || blocked || waitingAtSignal || targetSpeed < b.speed - 15f || straightAhead < 25f;
             if (abort || wheelieTimer <= 0f) EndTrick();
             else
             {
                 // Hold the nose at a steady height: lift less the higher it is and the faster it rises.
                 b.wheelieInput = Safe(0.6f + (b.dotTitle - wheeliePitch) * 4f + rate * 0.8f, 0f, 1f);
-                if (b.speed < maxCruise) b.gasInput = MathF.Max(b.gasInput, 0.6f);
+                // The throttle lifts the nose (the lever alone cannot) and then holds it: more while
+                // it is low, less as it nears the height or rises fast.
+                b.gasInput = Safe(0.7f + (b.dotTitle - wheeliePitch) * 3f + rate * 0.5f, 0.2f, 1f);
                 b.brakeInput = 0f;
                 b.frontBrakeInput = 0f;
             }
@@ -235,14 +248,27 @@ public sealed partial class Autopilot
             return;
         }
 
+        if (wheelieSetUp)
+        {
+            if (blocked || waitingAtSignal || straightAhead < 80f || !b.grounded)
+            {
+                wheelieSetUp = false;
+                trickCooldown = 1f;
+            }
+            else if (b.speed <= WheelieStartSpeed)
+            {
+                wheelieSetUp = false;
+                wheelieTimer = GameRandom.Range(1.5f, 3.5f);
+                wheelieLift = 0f;
+                wheelies++;
+            }
+            return;
+        }
+
         trickCooldown -= dt;
         if (trickCooldown > 0f || !b.grounded || blocked || waitingAtSignal) return;
-        if (b.speed > 35f && straightAhead > 90f && targetSpeed >= b.speed - 3f)
-        {
-            wheelieTimer = GameRandom.Range(1f, 3f);
-            wheelieLift = 0f;
-            wheelies++;
-        }
+        if (b.speed > 30f && straightAhead > 130f && targetSpeed >= b.speed - 3f)
+            wheelieSetUp = true;
         else if (b.speed > 40f && junctionAhead is > 20f and < 50f && GameRandom.Chance(0.6f))
         {
             stoppieTimer = GameRandom.Range(0.7f, 1.2f);
@@ -254,6 +280,7 @@ public sealed partial class Autopilot
 
     void EndTrick()
     {
+        wheelieSetUp = false;
         wheelieTimer = stoppieTimer = 0f;
         trickCooldown = GameRandom.Range(6f, 15f);
     }

@@ -75,6 +75,7 @@ public sealed partial class Autopilot : Component
         if (roadNodes.Count == 0) Log.Warning("the autopilot found no traffic paths; the bike stands still");
         cruiseSpeed = GameRandom.Range(minCruise, maxCruise);
         trickCooldown = GameRandom.Range(4f, 10f);
+        wheelieSetUp = false;
         started = JoinNearest(true);
         return true;
     }

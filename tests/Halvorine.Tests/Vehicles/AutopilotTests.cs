@@ -130,6 +130,27 @@ public class AutopilotTests
         });
     }
 
+    // A wheelie begun at cruising speed never got the nose up far enough to score.
+    [Fact]
+    public void Its_wheelies_get_the_nose_up_and_score()
+    {
+        using var ride = new Ride(seed: 1);
+        float highest = 0f, bestRun = 0f;
+        ride.steps.Step("ride until a wheelie has scored, at most two minutes", () =>
+        {
+            ride.host.RunUntil(() =>
+            {
+                highest = MathF.Min(highest, ride.bike.dotTitle);
+                bestRun = MathF.Max(bestRun, GameUI.manage!.driftAmount);
+                return bestRun > 5f;
+            }, 60 * 120);
+            Assert.True(ride.pilot.wheelies > 0, "no wheelie tried");
+            Assert.True(highest < -0.22f, $"the nose rose to {highest:0.00} at most");
+            Assert.True(bestRun > 5f, $"the best run was {bestRun:0.0} points");
+            Assert.False(ride.bike.crashing);
+        });
+    }
+
     [Fact]
     public void Waits_at_a_red_signal_and_goes_on_green()
     {
