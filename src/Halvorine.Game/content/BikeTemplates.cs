@@ -93,7 +93,7 @@ public static class BikeTemplates
             maxspeed = 230f,
             engineTorque = 3200f,
             brakeTorque = 2600f,
-            wheeliePower = 0.05f,
+            wheeliePower = 0.06f,
             frontBrakePower = 0.03f,
             downForce = 60f,
             minimumCollisionForce = 9f,
