@@ -138,8 +138,22 @@ public sealed partial class GameUI
         if (label == null || (earnCoins == shownEarn && ReferenceEquals(driftX, shownX) && label.text.Length > 0)) return;
         shownEarn = earnCoins;
         shownX = driftX;
-        label.text = earnCoins.ToString(CultureInfo.InvariantCulture) + "<color=black><size=30>" + driftX + "</size></color>";
+        label.text = RunText(earnCoins, driftX);
     }
+
+    /// <summary>Runs count up through the same points again and again: each text is made once (up to the top level's floor and a little).</summary>
+    const int KeptRunTexts = 1200;
+    readonly string?[,] runTexts = new string?[Multiplier.Length, KeptRunTexts];
+
+    string RunText(int points, string x)
+    {
+        int level = Array.IndexOf(Multiplier, x);
+        if (level < 0 || points < 0 || points >= KeptRunTexts) return FormatRun(points, x);
+        return runTexts[level, points] ??= FormatRun(points, x);
+    }
+
+    static string FormatRun(int points, string x) =>
+        points.ToString(CultureInfo.InvariantCulture) + "<color=black><size=30>" + x + "</size></color>";
 
     static void FadeTricks(CanvasGroup? group, float target, float dt)
     {
