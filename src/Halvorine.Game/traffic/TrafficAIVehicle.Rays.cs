@@ -13,6 +13,7 @@ public sealed partial class TrafficAIVehicle
     static readonly float[] RaySpread = { -1f, 0f, 1f, -3f, 0f, 3f };
     static readonly float[] RayOrigin = { -1f, 0f, 1f, -1f, 0f, 1f };
     const int RearRay = 4;
+    const int CentreRay = 1;
 
     /// <summary>Ray <paramref name="i"/>'s origin, direction (its table vector) and reach, in the world.</summary>
     public void RayOf(int i, out Vector3 origin, out Vector3 direction, out float reach)
@@ -63,6 +64,26 @@ public sealed partial class TrafficAIVehicle
             && MathF.Abs(Quaternion.Dot(transform.Rotation, other.transform.Rotation)) > 0.5f)
             AIBrake = other.AIBrake;
     }
+
+    /// <summary>
+    /// The rider's bike is narrower than the gap between the centre ray and the side rays, so a car
+    /// could drive into it from behind. When no ray hit, a bike standing within the car's width and
+    /// the centre ray's reach ahead makes the car brake and wait behind it, as in a queue (no
+    /// swerve: swerving round it put cars onto the kerb). A chasing police car means to reach the
+    /// bike and does not.
+    /// </summary>
+    bool PlayerInPath()
+    {
+        var p = player;
+        if (fallowMe || p == null || p.gameObject.isDestroyed || !p.gameObject.activeInHierarchy) return false;
+        RayOf(CentreRay, out _, out _, out float reach);
+        var frame = raycastPoint ?? transform;
+        var local = frame.InverseTransformPoint(p.Position);
+        return local.Z > 0f && local.Z < reach && MathF.Abs(local.Y) <= 2f && MathF.Abs(local.X) <= rayCastSideLentgh + PlayerHalfWidth;
+    }
+
+    /// <summary>Half the width of the rider's bike with its bars, metres.</summary>
+    const float PlayerHalfWidth = 0.4f;
 
     /// <summary>
     /// The nearest solid hit along the ray that is not part of this car. A ray that meets the car's

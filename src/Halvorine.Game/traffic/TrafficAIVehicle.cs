@@ -179,6 +179,7 @@ public sealed partial class TrafficAIVehicle : Component
         LeftHitDistance = RightHitDistance = lentgh = rotate = 0f;
         hitting = false;
         for (int i = 0; i < RayCount; i++) CastRay(i);
+        if (!hitting && PlayerInPath()) AIBrake = true;
 
         BackOffTimers(dt);
 

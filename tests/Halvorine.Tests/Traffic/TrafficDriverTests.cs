@@ -90,6 +90,29 @@ public class TrafficDriverTests
         Assert.True(car.raycastSteer > 0f);
     }
 
+    // The bike is too narrow for the rays: between the centre ray and the side rays a car ran into it.
+    [Theory]
+    [InlineData(0.5f, 4f, false, true)]
+    [InlineData(-1.2f, 3f, false, true)]
+    [InlineData(0.5f, 12f, false, false)]
+    [InlineData(2.5f, 4f, false, false)]
+    [InlineData(0.5f, -2f, false, false)]
+    [InlineData(0.5f, 4f, true, false)]
+    public void The_riders_bike_in_the_cars_path_makes_it_brake(float across, float ahead, bool chasing, bool seen)
+    {
+        var car = Car(Vector3.Zero);
+        car.nextNode = Point("ahead", new Vector3(0f, 0f, 200f));
+        car.fallowMe = chasing;
+        player.Position = new Vector3(across, 0f, ahead);
+        host.RunFrame();
+
+        Assert.Equal(seen, car.AIBrake);
+        Assert.Equal(seen ? 0f : car.currentFwdSpeed / 50f, car.AIAccel);
+        // It waits behind the bike, neither swerving round it nor backing off.
+        Assert.Equal(0f, car.LeftHitDistance);
+        Assert.False(car.RearGear);
+    }
+
     [Fact]
     public void A_red_last_node_holds_the_car_until_green_and_the_car_behind_queues()
     {
