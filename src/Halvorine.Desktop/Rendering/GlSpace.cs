@@ -20,6 +20,19 @@ static class GlSpace
     /// <summary>Culls the faces that are back faces by the engine's clockwise-front rule.</summary>
     public static void CullEngineBackFaces() => Raylib_cs.Rlgl.SetCullFace(CullFront);
 
+    /// <summary>
+    /// For the shadow map: keeps only the faces turned away from the sun. The light's view has no
+    /// mirror, so the engine's front faces wind as OpenGL's back ones there. A closed shape casts
+    /// the same outline from its far side, with half the pixels to fill and its lit faces well in
+    /// front of the stored depth (no speckled self-shadow); a lone plane casts only when it faces
+    /// away from the sun, as the tunnel roofs do.
+    /// </summary>
+    public static void CullFacesTowardLight()
+    {
+        Raylib_cs.Rlgl.EnableBackfaceCulling();
+        Raylib_cs.Rlgl.SetCullFace(CullBack);
+    }
+
     /// <summary>Raylib's own default, for whatever draws after the scene.</summary>
     public static void RestoreCulling() => Raylib_cs.Rlgl.SetCullFace(CullBack);
 

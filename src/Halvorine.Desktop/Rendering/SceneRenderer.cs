@@ -266,8 +266,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(placeholder);
         Rlgl.SetMatrixProjection(lightProj);
         Rlgl.SetMatrixModelView(lightView);
-        // Both sides: thin parts and planes cast from either face.
-        Rlgl.DisableBackfaceCulling();
+        GlSpace.CullFacesTowardLight();
         var mat = shadowMap.material;
         for (int i = 0; i < casters.Count; i++)
         {
@@ -285,7 +284,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 frameStats.shadowTriangles += parts[p].TriangleCount * k;
             }
         }
-        Rlgl.EnableBackfaceCulling();
+        GlSpace.RestoreCulling();
         Raylib.EndMode3D();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
