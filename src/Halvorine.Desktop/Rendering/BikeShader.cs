@@ -9,7 +9,7 @@ namespace Halvorine.Desktop.Rendering;
 /// the same sun, shadow, ambient, lamps and fog as the lit shader, under a clear coat that reflects
 /// a cubemap along the reflected view ray in engine world space. Uniform locations are looked up once.
 /// </summary>
-sealed unsafe class BikeShader : IDisposable
+sealed unsafe class BikeShader : SurfaceShader
 {
     // Material slots Raylib binds to texture units of the same number.
     public const int MainSlot = 0, ShadowSlot = 1, MatcapSlot = 2, DetailSlot = 3, CubeSlot = 7;
@@ -132,11 +132,9 @@ sealed unsafe class BikeShader : IDisposable
         """;
 
     /// <summary>The form for shadow filter <paramref name="shadows"/>: 0 none, 1 one sample, 2 filtered.</summary>
-    public BikeShader(int shadows)
+    public BikeShader(int shadows) : base(Defines(shadows) + LitShader.Vertex, Defines(shadows) + Fragment.Replace(LitShader.ShadowHook, ShadowSampling.SunShadow),
+        "the paint shader did not compile; painted surfaces draw with the default one")
     {
-        string defines = $"#version 330\n#define SHADOWS {shadows}\n";
-        shader = Raylib.LoadShaderFromMemory(defines + LitShader.Vertex, defines + Fragment.Replace(LitShader.ShadowHook, ShadowSampling.SunShadow));
-        if (!Raylib.IsShaderValid(shader)) Halvorine.Engine.Core.Log.Error("the paint shader did not compile; painted surfaces draw with the default one");
         // Raylib binds material map i to texture unit i and tells the shader through these locations.
         shader.Locs[MapLocationBase + MatcapSlot] = Loc("matcapMap");
         shader.Locs[MapLocationBase + DetailSlot] = Loc("detailMap");
@@ -145,68 +143,26 @@ sealed unsafe class BikeShader : IDisposable
         paint = Loc("paint");
         emission = Loc("emission");
         viewRotation = Loc("viewRotation");
-        viewPos = Loc("viewPos");
-        sunDir = Loc("sunDir");
-        sunColor = Loc("sunColor");
-        ambient = Loc("ambient");
-        lampCount = Loc("lampCount");
-        lampPos = Loc("lampPos");
-        lampColor = Loc("lampColor");
-        lampDir = Loc("lampDir");
         fogMode = Loc("fogMode");
-        fogParams = Loc("fogParams");
-        fogColor = Loc("fogColor");
-        shadowParams = Loc("shadowParams");
-        lightVP = Loc("lightVP");
         uvTransform = Loc("uvTransform");
     }
 
-    public Shader shader { get; }
+    static string Defines(int shadows) => $"#version 330\n#define SHADOWS {shadows}\n";
 
-    readonly int paintColor, paint, emission, viewRotation, viewPos, sunDir, sunColor, ambient, lampCount, lampPos, lampColor, lampDir;
-    readonly int fogMode, fogParams, fogColor, shadowParams, lightVP, uvTransform;
-
-    int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+    readonly int paintColor, paint, emission, viewRotation, fogMode, uvTransform;
 
     public void SetFrame(Vector3 eye, Quaternion cameraRotation, Vector3 toSun, Vector3 sunLinear, Vector3 ambientLinear, int fog, Vector3 fogValues, Vector3 fogLinear)
     {
-        SetVec3(viewPos, eye);
+        SetLight(eye, toSun, sunLinear, ambientLinear, fogValues, fogLinear);
         Raylib.SetShaderValueMatrix(shader, viewRotation, GlSpace.ToRaylib(Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(cameraRotation))));
-        SetVec3(sunDir, toSun);
-        SetVec3(sunColor, sunLinear);
-        SetVec3(ambient, ambientLinear);
         SetInt(fogMode, fog);
-        SetVec3(fogParams, fogValues);
-        SetVec3(fogColor, fogLinear);
-    }
-
-    public void SetLamps(int count, Vector4* positions, Vector4* colors, Vector4* directions)
-    {
-        SetInt(lampCount, count);
-        if (count <= 0) return;
-        Raylib.SetShaderValueV(shader, lampPos, positions, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(shader, lampColor, colors, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(shader, lampDir, directions, ShaderUniformDataType.Vec4, count);
-    }
-
-    public void SetShadows(Matrix4x4 lightViewProjection, Vector3 parameters)
-    {
-        Raylib.SetShaderValueMatrix(shader, lightVP, lightViewProjection);
-        SetVec3(shadowParams, parameters);
     }
 
     public void SetSurface(Vector4 paintColour, Vector4 paintValues, Vector3 emissionLinear, Vector4 uv)
     {
-        Vector4 c = paintColour, p = paintValues;
-        Raylib.SetShaderValue(shader, paintColor, &c, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, paint, &p, ShaderUniformDataType.Vec4);
+        SetVec4(paintColor, paintColour);
+        SetVec4(paint, paintValues);
         SetVec3(emission, emissionLinear);
-        Raylib.SetShaderValue(shader, uvTransform, &uv, ShaderUniformDataType.Vec4);
+        SetVec4(uvTransform, uv);
     }
-
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
-
-    void SetInt(int loc, int v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Int);
-
-    public void Dispose() => Raylib.UnloadShader(shader);
 }

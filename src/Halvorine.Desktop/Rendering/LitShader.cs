@@ -9,7 +9,7 @@ namespace Halvorine.Desktop.Rendering;
 /// happens in the engine's own world space; colours are turned linear for the sums and back for
 /// the screen. Uniform locations are looked up once.
 /// </summary>
-sealed unsafe class LitShader : IDisposable
+sealed class LitShader : SurfaceShader
 {
     public const int MaxLamps = 4;
 
@@ -159,79 +159,34 @@ sealed unsafe class LitShader : IDisposable
     internal const string ShadowHook = "// sun shadow";
 
     /// <summary>One compiled form of the shader.</summary>
-    public LitShader(in LitVariant variant)
+    public LitShader(in LitVariant variant) : base(Defines(variant) + Vertex, Defines(variant) + Fragment.Replace(ShadowHook, ShadowSampling.SunShadow),
+        $"the lit shader ({variant}) did not compile; drawing with the default one")
     {
-        string defines = $"#version 330\n#define LIT {(variant.lit ? 1 : 0)}\n#define SHADOWS {variant.shadows}\n#define LAMPS {(variant.lamps ? 1 : 0)}\n#define SPECULAR {(variant.specular ? 1 : 0)}\n#define FOG {variant.fog}\n";
-        if (variant.instanced) defines += $"#define INSTANCED\n#define INSTANCE_LOCATION {InstanceTransforms.Location}\n";
-        var loaded = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment.Replace(ShadowHook, ShadowSampling.SunShadow));
-        if (!Raylib.IsShaderValid(loaded)) Halvorine.Engine.Core.Log.Error($"the lit shader ({variant}) did not compile; drawing with the default one");
-        else if (variant.instanced) InstanceTransforms.Bind(loaded);
-        shader = loaded;
+        if (valid && variant.instanced) InstanceTransforms.Bind(shader);
         // The shadow map travels in material slot 1, bound by Raylib to "texture1".
         emission = Loc("emission");
         surface = Loc("surface");
-        viewPos = Loc("viewPos");
-        sunDir = Loc("sunDir");
-        sunColor = Loc("sunColor");
-        ambient = Loc("ambient");
-        lampCount = Loc("lampCount");
-        lampPos = Loc("lampPos");
-        lampColor = Loc("lampColor");
-        lampDir = Loc("lampDir");
-        fogParams = Loc("fogParams");
-        fogColor = Loc("fogColor");
-        shadowParams = Loc("shadowParams");
-        lightVP = Loc("lightVP");
         uvTransform = Loc("uvTransform");
     }
 
-    public Shader shader { get; }
+    static string Defines(in LitVariant v)
+    {
+        string d = $"#version 330\n#define LIT {(v.lit ? 1 : 0)}\n#define SHADOWS {v.shadows}\n#define LAMPS {(v.lamps ? 1 : 0)}\n#define SPECULAR {(v.specular ? 1 : 0)}\n#define FOG {v.fog}\n";
+        return v.instanced ? d + $"#define INSTANCED\n#define INSTANCE_LOCATION {InstanceTransforms.Location}\n" : d;
+    }
 
     /// <summary>The frame these uniforms were last set for; set once per frame, on first use.</summary>
     public int frame { get; set; } = -1;
 
-    readonly int emission, surface, viewPos, sunDir, sunColor, ambient, lampCount, lampPos, lampColor, lampDir;
-    readonly int fogParams, fogColor, shadowParams, lightVP, uvTransform;
+    readonly int emission, surface, uvTransform;
 
-    int Loc(string name) => Raylib.GetShaderLocation(shader, name);
-
-    public void SetFrame(Vector3 eye, Vector3 toSun, Vector3 sunLinear, Vector3 ambientLinear, Vector3 fogValues, Vector3 fogLinear)
-    {
-        SetVec3(viewPos, eye);
-        SetVec3(sunDir, toSun);
-        SetVec3(sunColor, sunLinear);
-        SetVec3(ambient, ambientLinear);
-        SetVec3(fogParams, fogValues);
-        SetVec3(fogColor, fogLinear);
-    }
-
-    public void SetLamps(int count, Vector4* positions, Vector4* colors, Vector4* directions)
-    {
-        if (lampCount < 0) return;
-        SetInt(lampCount, count);
-        if (count <= 0) return;
-        Raylib.SetShaderValueV(shader, lampPos, positions, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(shader, lampColor, colors, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(shader, lampDir, directions, ShaderUniformDataType.Vec4, count);
-    }
-
-    public void SetShadows(Matrix4x4 lightViewProjection, Vector3 parameters)
-    {
-        Raylib.SetShaderValueMatrix(shader, lightVP, lightViewProjection);
-        SetVec3(shadowParams, parameters);
-    }
+    public void SetFrame(Vector3 eye, Vector3 toSun, Vector3 sunLinear, Vector3 ambientLinear, Vector3 fogValues, Vector3 fogLinear) =>
+        SetLight(eye, toSun, sunLinear, ambientLinear, fogValues, fogLinear);
 
     public void SetSurface(Vector3 emissionLinear, Vector4 surfaceValues, Vector4 uv)
     {
         SetVec3(emission, emissionLinear);
-        Vector4 s = surfaceValues;
-        Raylib.SetShaderValue(shader, surface, &s, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, uvTransform, &uv, ShaderUniformDataType.Vec4);
+        SetVec4(surface, surfaceValues);
+        SetVec4(uvTransform, uv);
     }
-
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
-
-    void SetInt(int loc, int v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Int);
-
-    public void Dispose() => Raylib.UnloadShader(shader);
 }
