@@ -18,21 +18,14 @@ public sealed class TrafficPool
     /// <summary>An object of <paramref name="template"/> at a pose: a kept one when there is one, else a new build.</summary>
     public GameObject Take(Template template, Vector3 position, Quaternion rotation)
     {
-        if (idle.TryGetValue(template, out var kept))
-        {
-            while (kept.Count > 0)
-            {
-                var go = kept.Pop();
-                idleCount--;
-                if (go.isDestroyed) continue;
-                // Placed before it is switched on, so its body joins the physics world where it stands.
-                go.transform.SetPositionAndRotation(position, rotation);
-                go.SetActive(true);
-                Reuse(go);
-                return go;
-            }
-        }
-        return Build(template, position, rotation);
+        if (!Has(template)) return Build(template, position, rotation);
+        var go = idle[template].Pop();
+        idleCount--;
+        // Placed before it is switched on, so its body joins the physics world where it stands.
+        go.transform.SetPositionAndRotation(position, rotation);
+        go.SetActive(true);
+        Reuse(go);
+        return go;
     }
 
     /// <summary>

@@ -108,15 +108,7 @@ public sealed partial class Autopilot : Component
             Recover();
             return;
         }
-        if (b.playerGameFinished || (GameUI.manage != null && !GameUI.manage.gameStarted))
-        {
-            // A challenge count-down, or the ride is over: pull up and stand on the lever.
-            Release(b);
-            if (b.speed > 6f) b.brakeInput = 1f;
-            else b.frontBrakeInput = 1f;
-            stuckTimer = 0f;
-            return;
-        }
+        if (PullUp(b)) return;
         if (b.crashing)
         {
             Release(b);
@@ -158,6 +150,17 @@ public sealed partial class Autopilot : Component
         if (stuckTimer > stuckTime || offRoadTimer > offRoadTime || MathF.Abs(lateralError) > lostDistance) Recover();
     }
 
+    /// <summary>During a challenge count-down, or once the ride is over: pulls up and stands on the lever.</summary>
+    bool PullUp(CarController b)
+    {
+        if (!b.playerGameFinished && (GameUI.manage == null || GameUI.manage.gameStarted)) return false;
+        Release(b);
+        if (b.speed > 6f) b.brakeInput = 1f;
+        else b.frontBrakeInput = 1f;
+        stuckTimer = 0f;
+        return true;
+    }
+
     /// <summary>
     /// Puts the bike upright on the nearest road node's lane, facing along the path, at rest. A
     /// crashed bike is handed back to the rider first.
@@ -169,16 +172,9 @@ public sealed partial class Autopilot : Component
         recoveries++;
         stuckTimer = crashTimer = offRoadTimer = 0f;
         wheelieTimer = stoppieTimer = 0f;
+        wheelieSetUp = false;
         Release(b);
-        if (b.playerGameFinished || (GameUI.manage != null && !GameUI.manage.gameStarted))
-        {
-            // A challenge count-down, or the ride is over: pull up and stand on the lever.
-            Release(b);
-            if (b.speed > 6f) b.brakeInput = 1f;
-            else b.frontBrakeInput = 1f;
-            stuckTimer = 0f;
-            return;
-        }
+        if (PullUp(b)) return;
         if (b.crashing)
         {
             b.ResetCarManual();
