@@ -3,7 +3,7 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
 using Halvorine.Engine.Platform;
-using Halvorine.Game.Content;
+using Halvorine.Game.Scenes;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Bench;

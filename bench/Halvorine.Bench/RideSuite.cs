@@ -2,9 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
-using Halvorine.Game.Content;
-using Halvorine.Game.Traffic;
-using Halvorine.Game.Vehicles;
+using Halvorine.Game.Ride;
+using Halvorine.Game.Scenes;
 
 namespace Halvorine.Bench;
 

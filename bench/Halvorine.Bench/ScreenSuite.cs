@@ -1,6 +1,6 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
-using Halvorine.Game.Content;
+using Halvorine.Game.Scenes;
 
 namespace Halvorine.Bench;
 

@@ -1,6 +1,7 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
-using Halvorine.Game.Content;
+using Halvorine.Game.Ride;
+using Halvorine.Game.Scenes;
 using Halvorine.Game.Traffic;
 
 namespace Halvorine.Bench;

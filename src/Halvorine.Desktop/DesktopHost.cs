@@ -6,7 +6,7 @@ using Halvorine.Desktop.UI;
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
-using Halvorine.Game.Content;
+using Halvorine.Game.Scenes;
 using Raylib_cs;
 
 namespace Halvorine.Desktop;

@@ -11,7 +11,6 @@ namespace Halvorine.Game.Boot;
 /// <summary>The boot screen: applies or seeds the settings, then fades out and loads the menu.</summary>
 public sealed class Starting : Component
 {
-    public const int MenuScene = 1;
 
     public Toggle? lowQ, MedQ, HighQ, UltraQ;
     public Image? loadingBar;
@@ -68,7 +67,7 @@ public sealed class Starting : Component
     public IEnumerator LoadLevelAsync()
     {
         yield return new WaitForSeconds(SceneLoading.LoadDelay);
-        sceneLoadingOperation = SceneLoading.BeginHeld(MenuScene);
+        sceneLoadingOperation = SceneLoading.BeginHeld(SceneIds.Menu);
         while (!SceneLoading.Finished(sceneLoadingOperation)) yield return null;
     }
 }

@@ -1,5 +1,5 @@
 using Halvorine.Engine.Core;
-using Halvorine.Game.Content;
+using Halvorine.Game.Modelling;
 
 namespace Halvorine.Game.Characters;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
-using Halvorine.Game.Content;
+using Halvorine.Game.Modelling;
+using Halvorine.Game.UI;
 
 namespace Halvorine.Game.Characters;
 

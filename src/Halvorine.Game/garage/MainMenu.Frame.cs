@@ -135,7 +135,7 @@ public sealed partial class MainMenu
     public IEnumerator LoadLevelAsync()
     {
         yield return new WaitForSeconds(SceneLoading.LoadDelay);
-        sceneLoadingOperation = SceneLoading.BeginHeld(RideScene);
+        sceneLoadingOperation = SceneLoading.BeginHeld(SceneIds.Ride);
         while (!SceneLoading.Finished(sceneLoadingOperation)) yield return null;
     }
 }

@@ -17,8 +17,6 @@ namespace Halvorine.Game.Garage;
 public sealed partial class MainMenu : Component, ICustomizePanel
 {
     public const int FirstStartGift = 200000;
-    public const int RideScene = 2;
-    public const int BootScene = 0;
 
     /// <summary>The live menu controller; other components test it to know they run in the menu.</summary>
     public static MainMenu? manage;
@@ -205,6 +203,6 @@ public sealed partial class MainMenu : Component, ICustomizePanel
         PrefStore.DeleteAll();
         currentVehicleNumber = 0;
         PFC?.RestVariables();
-        SceneManager.LoadScene(BootScene);
+        SceneManager.LoadScene(SceneIds.Boot);
     }
 }

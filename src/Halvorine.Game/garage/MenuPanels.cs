@@ -1,4 +1,5 @@
 using Halvorine.Engine.Core;
+using Halvorine.Game.Boot;
 
 namespace Halvorine.Game.Garage;
 

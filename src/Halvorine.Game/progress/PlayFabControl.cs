@@ -2,6 +2,7 @@ using System.Text;
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
+using Halvorine.Game.Boot;
 
 namespace Halvorine.Game.Progress;
 
@@ -110,6 +111,6 @@ public sealed class PlayFabControl : Component
     {
         PrefStore.DeleteAll();
         KeepAcrossScenes();
-        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(SceneIds.Boot);
     }
 }

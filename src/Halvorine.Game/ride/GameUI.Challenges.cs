@@ -2,7 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Boot;
 using Halvorine.Game.Traffic;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Ride;
 

@@ -4,6 +4,7 @@ using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
 using Halvorine.Game.Boot;
+using Halvorine.Game.Garage;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Ride;
@@ -59,7 +60,7 @@ public sealed partial class GameUI
         AudioListener.pause = true;
         Time.timeScale = 1f;
         panels.gameStart.FadeBackGround?.SetBool(SceneLoading.FadeOutParameter, true);
-        currentLevelNumber = MenuScene;
+        currentLevelNumber = SceneIds.Menu;
         gameRest = true;
         StartCoroutine(LoadLevelGame(SceneLoading.FadeWait));
     }

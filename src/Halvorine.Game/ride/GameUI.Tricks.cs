@@ -2,6 +2,7 @@ using System.Globalization;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Ride;
 

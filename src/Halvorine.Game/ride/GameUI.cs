@@ -16,7 +16,6 @@ namespace Halvorine.Game.Ride;
 /// </summary>
 public sealed partial class GameUI : Component
 {
-    public const int MenuScene = 1;
     public const float StartTimer = 2f;
     public const float CountDownSize = 150f;
 

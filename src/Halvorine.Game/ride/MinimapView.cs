@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Engine.UI;
+using Halvorine.Game.UI;
 
 namespace Halvorine.Game.Ride;
 
@@ -73,7 +74,7 @@ public sealed class MinimapView : Component
 
     protected override void Update()
     {
-        centre ??= Traffic.AIControl.CurrentVehicle?.transform;
+        centre ??= AIControl.CurrentVehicle?.transform;
         // Real time: the map keeps up in photo mode too.
         sinceDraw += Time.unscaledDeltaTime;
         if (redrawRate > 0f && sinceDraw < 1f / redrawRate) return;

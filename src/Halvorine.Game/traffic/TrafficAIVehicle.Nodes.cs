@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
+using Halvorine.Game.Ride;
 
 namespace Halvorine.Game.Traffic;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
-using Halvorine.Game.Content;
+using Halvorine.Game.Modelling;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Traffic;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Ride;
+using Halvorine.Game.UI;
 
 namespace Halvorine.Game.Traffic;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorine.Engine.Animation;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Characters;
 
 namespace Halvorine.Game.Vehicles;
 

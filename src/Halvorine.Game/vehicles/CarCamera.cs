@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Rendering;
+using Halvorine.Game.Ride;
 
 namespace Halvorine.Game.Vehicles;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Ride;
 using Halvorine.Game.Traffic;
 
 namespace Halvorine.Game.Vehicles;

@@ -31,7 +31,7 @@ public sealed partial class CarController : Component
     public BikeAnimation? friend;
     public Vector3 bikerPos, friendPos;
     /// <summary>The bike's look: which rider skin and passenger ride.</summary>
-    public Garage.VehicleProperties? VP;
+    public VehicleProperties? VP;
 
     // ---- Driver inputs ----
     public float steerInput, gasInput, brakeInput, frontBrakeInput, clutchInput, wheelieInput, boostInput;

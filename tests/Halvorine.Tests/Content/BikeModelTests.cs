@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Game.Characters;
-using Halvorine.Game.Content;
+using Halvorine.Game.Modelling;
 
 namespace Halvorine.Tests.Content;
 

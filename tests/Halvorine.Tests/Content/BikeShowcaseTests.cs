@@ -1,6 +1,8 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
-using Halvorine.Game.Content;
+using Halvorine.Game.Boot;
+using Halvorine.Game.Modelling;
+using Halvorine.Game.Scenes;
 
 namespace Halvorine.Tests.Content;
 
@@ -13,9 +15,9 @@ public class BikeShowcaseTests
     {
         var host = TestHost.Create();
         GameScenes.Register();
-        Assert.Equal("Ride", SceneManager.NameOf(GameScenes.Ride));
+        Assert.Equal("Ride", SceneManager.NameOf(SceneIds.Ride));
         int index = GameScenes.Resolve(scene);
-        Assert.True(index > GameScenes.Ride);
+        Assert.True(index > SceneIds.Ride);
         SceneManager.LoadScene(index);
         host.RunFrames(3);
 

@@ -5,8 +5,8 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
 using Halvorine.Engine.UI;
 using Halvorine.Game.Boot;
-using Halvorine.Game.Content;
 using Halvorine.Game.Progress;
+using Halvorine.Game.Scenes;
 
 namespace Halvorine.Tests.Content;
 
@@ -23,9 +23,9 @@ public sealed class ContentTests : IDisposable
     public void Dispose() => GameSetup.Shutdown();
 
     [Theory]
-    [InlineData(GameScenes.Boot)]
-    [InlineData(GameScenes.Menu)]
-    [InlineData(GameScenes.Ride)]
+    [InlineData(SceneIds.Boot)]
+    [InlineData(SceneIds.Menu)]
+    [InlineData(SceneIds.Ride)]
     public void EverySceneBuildsWithSoundReferences(int scene)
     {
         var host = TestHost.Create();

@@ -1,5 +1,5 @@
 using Halvorine.Engine.Core;
-using Halvorine.Game.Content.Town;
+using Halvorine.Game.Town;
 
 namespace Halvorine.Tests.Content;
 

@@ -6,8 +6,9 @@ using Halvorine.Engine.Platform;
 using Halvorine.Engine.Storage;
 using Halvorine.Engine.UI;
 using Halvorine.Game.Boot;
-using Halvorine.Game.Content;
+using Halvorine.Game.Modelling;
 using Halvorine.Game.Progress;
+using Halvorine.Game.Scenes;
 
 namespace Halvorine.Tests.Game;
 
@@ -120,7 +121,7 @@ public sealed class BootSceneTests : IDisposable
             host.RunSeconds(0.5f);
             Assert.InRange(boot.loadingBar.fillAmount - start, 0.23f, 0.27f);
         });
-        steps.Until("menu scene active", () => SceneManager.GetActiveScene().buildIndex == GameScenes.Menu, 600);
+        steps.Until("menu scene active", () => SceneManager.GetActiveScene().buildIndex == SceneIds.Menu, 600);
         steps.Step("the save holder is found by name and kept", () =>
         {
             steps.Frames(2);

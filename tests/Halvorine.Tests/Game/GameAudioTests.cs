@@ -1,8 +1,9 @@
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Game.Audio;
-using Halvorine.Game.Boot;
-using Halvorine.Game.Content;
+using Halvorine.Game.Garage;
+using Halvorine.Game.Scenes;
+using Halvorine.Game.UI;
 
 namespace Halvorine.Tests.Game;
 

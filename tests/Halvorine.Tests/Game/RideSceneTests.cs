@@ -2,8 +2,10 @@ using Halvorine.Engine.Storage;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
 using Halvorine.Engine.Rendering;
-using Halvorine.Game.Content;
-using Halvorine.Game.Content.Town;
+using Halvorine.Game.Boot;
+using Halvorine.Game.Ride;
+using Halvorine.Game.Scenes;
+using Halvorine.Game.Town;
 using Halvorine.Game.Traffic;
 
 namespace Halvorine.Tests.Game;
@@ -22,7 +24,7 @@ public class RideSceneTests
 
         steps.Step("load the ride", () =>
         {
-            SceneManager.LoadScene(GameScenes.Ride);
+            SceneManager.LoadScene(SceneIds.Ride);
             host.RunFrames(3);
             Assert.Empty(problems);
         });

@@ -1,6 +1,5 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
-using Halvorine.Game.Garage;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Garage;

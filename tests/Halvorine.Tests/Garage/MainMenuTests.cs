@@ -2,9 +2,11 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
 using Halvorine.Engine.Storage;
 using Halvorine.Engine.UI;
-using Halvorine.Game.Content;
+using Halvorine.Game.Boot;
 using Halvorine.Game.Garage;
 using Halvorine.Game.Progress;
+using Halvorine.Game.Scenes;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Garage;
 
@@ -20,7 +22,7 @@ public sealed class MainMenuTests : IDisposable
 
     MainMenu Menu()
     {
-        GameSetup.Start(host.loop, GameScenes.Menu.ToString());
+        GameSetup.Start(host.loop, SceneIds.Menu.ToString());
         steps.Until("menu live", () => MainMenu.manage != null && MainMenu.manage.currentCarP != null, 120);
         steps.Frames(2);
         return MainMenu.manage!;
@@ -162,8 +164,8 @@ public sealed class MainMenuTests : IDisposable
             Assert.False(PrefStore.HasKey(ProgressKeys.PlayerCoins));
             Assert.False(PrefStore.HasKey(ProgressKeys.FreeGiftCoin));
         });
-        steps.Until("back at the boot screen", () => SceneManager.GetActiveScene().buildIndex == GameScenes.Boot, 10);
-        steps.Step("to the garage again", () => SceneManager.LoadScene(GameScenes.Menu));
+        steps.Until("back at the boot screen", () => SceneManager.GetActiveScene().buildIndex == SceneIds.Boot, 10);
+        steps.Step("to the garage again", () => SceneManager.LoadScene(SceneIds.Menu));
         steps.Until("menu live again", () => MainMenu.manage != null && MainMenu.manage != m && MainMenu.manage.PFC != null, 120);
         steps.Step("the gift came again", () =>
         {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
-using Halvorine.Game.Content;
-using Halvorine.Game.Garage;
+using Halvorine.Game.Modelling;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Garage;
 
@@ -13,7 +13,7 @@ public class PaintLibraryTests
     {
         TestHost.Create();
         var vpm = new GameObject("VPM").AddComponent<VPM>();
-        PaintLibrary.Fill(vpm);
+        vpm.FillFromLibrary();
         Assert.Same(vpm, VPM.manage);
         Assert.True(vpm.CarPaints.Length >= 6);
         Assert.Equal(vpm.CarPaints.Length, vpm.CarCubePaints.Length);

@@ -1,7 +1,7 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
-using Halvorine.Game.Garage;
-using K = Halvorine.Game.Garage.VehicleLookKeys;
+using Halvorine.Game.Vehicles;
+using K = Halvorine.Game.Vehicles.VehicleLookKeys;
 
 namespace Halvorine.Tests.Garage;
 

@@ -2,10 +2,8 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
 using Halvorine.Engine.Storage;
-using Halvorine.Game.Content;
 using Halvorine.Game.Progress;
 using Halvorine.Game.Ride;
-using Halvorine.Game.Traffic;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Ride;

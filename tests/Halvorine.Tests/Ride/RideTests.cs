@@ -1,12 +1,13 @@
 using Halvorine.Game.Boot;
-using System.Numerics;
-using Halvorine.Engine.Audio;
-using Halvorine.Engine.Core;
-using Halvorine.Engine.Storage;
+using Halvorine.Game.Garage;
 using Halvorine.Game.Progress;
 using Halvorine.Game.Ride;
 using Halvorine.Game.Traffic;
 using Halvorine.Game.Vehicles;
+using System.Numerics;
+using Halvorine.Engine.Audio;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Storage;
 
 namespace Halvorine.Tests.Ride;
 

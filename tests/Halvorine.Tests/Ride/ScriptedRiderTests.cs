@@ -2,9 +2,11 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Storage;
-using Halvorine.Game.Content;
+using Halvorine.Game.Boot;
 using Halvorine.Game.Ride;
+using Halvorine.Game.Scenes;
 using Halvorine.Game.Traffic;
+using Halvorine.Game.Vehicles;
 using Xunit.Abstractions;
 
 namespace Halvorine.Tests.Ride;
@@ -32,7 +34,7 @@ public sealed class ScriptedRiderTests(ITestOutputHelper output) : IDisposable
         GameScenes.Register();
         // The course itself is what is tested: the steady rider does not dodge traffic.
         TrafficSetup.enabled = false;
-        try { SceneManager.LoadScene(GameScenes.Ride); }
+        try { SceneManager.LoadScene(SceneIds.Ride); }
         finally { TrafficSetup.enabled = true; }
         host.RunFrames(3);
         var ui = GameUI.manage!;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
-using Halvorine.Game.Content;
+using Halvorine.Game.Modelling;
+using Halvorine.Game.Scenes;
 using Halvorine.Game.Traffic;
+using Halvorine.Game.UI;
 
 namespace Halvorine.Tests.Traffic;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
-using Halvorine.Game.Content;
+using Halvorine.Game.Boot;
+using Halvorine.Game.Ride;
+using Halvorine.Game.Scenes;
 using Halvorine.Game.Traffic;
-using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Traffic;
 
@@ -21,7 +22,7 @@ public class TrafficRideTests
         GameRandom.Seed(1);
         steps.Step("load the ride", () =>
         {
-            SceneManager.LoadScene(GameScenes.Ride);
+            SceneManager.LoadScene(SceneIds.Ride);
             host.RunFrames(3);
         });
         var manager = AIContoller.manager!;

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
-using Halvorine.Game.Content;
+using Halvorine.Game.Boot;
 using Halvorine.Game.Ride;
+using Halvorine.Game.Scenes;
 using Halvorine.Game.Traffic;
 using Halvorine.Game.Vehicles;
 
@@ -30,7 +31,7 @@ public class AutopilotTests
             listen = Log.Listen((level, text) => { if (level != LogLevel.Information) problems.Add(text); });
             steps.Step("load the ride with the autopilot", () =>
             {
-                GameSetup.Start(host.loop, GameScenes.Ride.ToString(CultureInfo.InvariantCulture), seed, autopilot: true);
+                GameSetup.Start(host.loop, SceneIds.Ride.ToString(CultureInfo.InvariantCulture), seed, autopilot: true);
                 Assert.True(host.RunUntil(() => GameObject.FindObjectOfType<Autopilot>()?.target != null, 600), "the autopilot never found a road");
                 bike = AIControl.CurrentVehicle!;
                 pilot = GameObject.FindObjectOfType<Autopilot>()!;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Platform;
-using Halvorine.Game.Content;
+using Halvorine.Game.Scenes;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Vehicles;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
-using Halvorine.Game.Content;
+using Halvorine.Game.Scenes;
+using Halvorine.Game.UI;
 
 namespace Halvorine.Tests.Vehicles;
 

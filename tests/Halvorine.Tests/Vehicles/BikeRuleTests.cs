@@ -3,6 +3,7 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Physics;
 using Halvorine.Game.Ride;
+using Halvorine.Game.UI;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Vehicles;

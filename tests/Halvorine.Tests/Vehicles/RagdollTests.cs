@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Game.Characters;
+using Halvorine.Game.UI;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Vehicles;

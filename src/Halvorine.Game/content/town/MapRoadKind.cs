@@ -1,8 +1,0 @@
-namespace Halvorine.Game.Content.Town;
-
-/// <summary>How a road of the town map carries traffic.</summary>
-public enum MapRoadKind
-{
-    TwoWay,
-    OneWay,
-}

@@ -1,0 +1,191 @@
+using Halvorine.Game.Boot;
+using Halvorine.Game.Garage;
+using Halvorine.Game.Modelling;
+using Halvorine.Game.UI;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Input;
+using Halvorine.Engine.UI;
+using static Halvorine.Game.UI.UiBuilder;
+using Color = Halvorine.Engine.Core.Color;
+
+namespace Halvorine.Game.Ride;
+
+public static partial class RideHud
+{
+    /// <summary>Volume slider range, in the mixer's decibels; the stored seeds (0, −8, −5) sit inside it.</summary>
+    public const float VolumeMin = -40f, VolumeMax = 0f;
+
+
+    static void BuildPause(GameUI ui, Transform overlay, Parts parts)
+    {
+        var pause = ui.panels.gamePuased;
+        var dim = Image("GamePuased", overlay, new Color(0.02f, 0.02f, 0.05f, 0.55f));
+        dim.rectTransform.Fill();
+        dim.raycastTarget = true;
+        pause.root = dim.gameObject;
+
+        var card = Card("PauseCard", dim.transform, Center, 0, 0, 620, 650);
+        var t = card.transform;
+        var title = Label("Title", t, "PAUSED", 44, TextAnchor.MiddleCenter, UiTheme.Text);
+        title.rectTransform.Place(Top, 0, 22, 560, 56);
+        title.bold = true;
+
+        Caption("SoundCaption", t, "SOUND", 40, 92, 200, 24);
+        pause.audioSlider = VolumeRow("Effects", t, 122);
+        pause.engineSlider = VolumeRow("Engine", t, 168);
+        pause.musicSlider = VolumeRow("Music", t, 214);
+
+        Caption("QualityCaption", t, "GRAPHICS", 40, 268, 200, 24);
+        var toggles = QualityChoices(t, 40, 298, 128, 46, 137, ui.QualitySetting);
+        pause.lowQ = toggles[0];
+        pause.MedQ = toggles[1];
+        pause.HighQ = toggles[2];
+        pause.UltraQ = toggles[3];
+
+        var vibrateLabel = Label("VibrateLabel", t, "Vibrate on crash", UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Text);
+        vibrateLabel.rectTransform.Place(TopLeft, 40, 360, 300, 46);
+        var vibrate = Switch("VibrateToggle", t);
+        vibrate.rectTransform.Place(TopLeft, 480, 364, 100, 40);
+        vibrate.onValueChanged.AddListener(_ => ui.DisableVibrate(vibrate));
+        pause.vibrateToggle = vibrate;
+
+        var focusLabel = Label("FocusPauseLabel", t, "Pause when the window is left", UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Text);
+        focusLabel.rectTransform.Place(TopLeft, 40, 410, 420, 46);
+        var focus = Switch("FocusPauseToggle", t);
+        focus.rectTransform.Place(TopLeft, 480, 414, 100, 40);
+        focus.SetIsOnWithoutNotify(Settings.PauseOnFocusLoss);
+        focus.onValueChanged.AddListener(static on => Settings.PauseOnFocusLoss = on);
+
+        var resume = Button("ResumeButton", t, "RESUME", "", UiTheme.Accent, ui.ResumeGame, textSize: UiTheme.HeadingSize);
+        resume.rectTransform.Place(TopLeft, 40, 480, 360, 64);
+        AddKey(resume, KeyCode.Escape);
+        AddKey(resume, KeyCode.JoystickButton7);
+        parts.resumeButton = resume;
+        KeyHint(resume.transform, "Esc");
+        var photo = Button("PhotoButton", t, "PHOTO", "", UiTheme.Button, ui.TakeScreenShot);
+        photo.rectTransform.Place(TopLeft, 416, 480, 164, 64);
+        AddKey(photo, KeyCode.C);
+        KeyHint(photo.transform, "C");
+        var restart = Button("RestartButton", t, "Restart", "", UiTheme.Button, ui.RestartGame);
+        restart.rectTransform.Place(TopLeft, 40, 560, 262, 56);
+        AddKey(restart, KeyCode.R);
+        KeyHint(restart.transform, "R");
+        var menu = Button("MenuButton", t, "Garage", "", UiTheme.Danger, ui.MainMenu);
+        menu.rectTransform.Place(TopLeft, 318, 560, 262, 56);
+        AddKey(menu, KeyCode.Q);
+        KeyHint(menu.transform, "Q");
+
+        dim.gameObject.SetActive(false);
+    }
+
+    static void KeyHint(Transform button, string key)
+    {
+        var hint = Label("Key", button, key, 13, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.55f));
+        hint.rectTransform.Fill(12);
+        hint.bold = true;
+    }
+
+    static Slider VolumeRow(string name, Transform parent, float y)
+    {
+        var label = Label(name + "Label", parent, name, UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.Text);
+        label.rectTransform.Place(TopLeft, 40, y, 140, 40);
+
+        var slider = UiBuilder.Slider(name + "Slider", parent, new System.Numerics.Vector2(26, 10), VolumeMin, VolumeMax);
+        slider.rectTransform.Place(TopLeft, 190, y + 12, 390, 16);
+        slider.keyStep = 2f;
+        slider.SetValueWithoutNotify(VolumeMax);
+        return slider;
+    }
+
+    /// <summary>An on/off switch: a pill that lights up with its knob to the right while on.</summary>
+    static Toggle Switch(string name, Transform parent)
+    {
+        var bg = Image(name, parent, UiTheme.Button, GeneratedTextures.Pill);
+        bg.raycastTarget = true;
+        // The "off" knob sits under the lit pill, which covers it while on.
+        var knobOff = Image("KnobOff", bg.transform, new Color(1f, 1f, 1f, 0.6f), GeneratedTextures.Pill);
+        knobOff.rectTransform.Place(Left, 5, 0, 30, 30);
+        var on = Image("On", bg.transform, UiTheme.Accent, GeneratedTextures.Pill);
+        on.rectTransform.Fill();
+        var knobOn = Image("Knob", on.transform, Color.white, GeneratedTextures.Pill);
+        knobOn.rectTransform.Place(Right, -5, 0, 30, 30);
+        var toggle = bg.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = bg;
+        toggle.graphic = on;
+        toggle.colors = UiTheme.ButtonColors;
+        FocusRing(toggle, bg.transform);
+        toggle.onValueChanged.AddListener(static _ => PlayClick());
+        return toggle;
+    }
+
+    static void BuildPhoto(GameUI ui, Transform overlay)
+    {
+        var strip = Image("TakeScreenShotPanel", overlay, UiTheme.Panel, GeneratedTextures.RoundedBox);
+        strip.rectTransform.Place(Bottom, 0, -24, 860, 76);
+        strip.raycastTarget = true;
+        var icon = Image("Icon", strip.transform, UiTheme.Accent, RideHudArt.Camera);
+        icon.rectTransform.Place(Left, 18, 0, 40, 40);
+        var hint = Label("Hint", strip.transform, "Drag or use the arrows to turn the camera", UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.Text);
+        hint.rectTransform.Place(Left, 70, 0, 350, 60);
+        var distance = Label("Distance", strip.transform, "6 m", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        distance.rectTransform.Place(Left, 500, 0, 64, 40);
+        void Show() => distance.text = $"{ui.screenShotDistance:0} m";
+        var closer = Button("Closer", strip.transform, "-", "", UiTheme.Button, () => { ui.ScreenDistance(-1f); Show(); }, textSize: UiTheme.HeadingSize);
+        closer.rectTransform.Place(Left, 440, 0, 52, 52);
+        AddKey(closer, KeyCode.Minus);
+        var farther = Button("Farther", strip.transform, "+", "", UiTheme.Button, () => { ui.ScreenDistance(1f); Show(); }, textSize: UiTheme.HeadingSize);
+        farther.rectTransform.Place(Left, 572, 0, 52, 52);
+        AddKey(farther, KeyCode.Equals);
+        var back = Button("BackButton", strip.transform, "Back", "", UiTheme.Accent, ui.BackToMenu);
+        back.rectTransform.Place(Right, -14, 0, 150, 52);
+        AddKey(back, KeyCode.Escape);
+        KeyHint(back.transform, "Esc");
+        ui.panels.gamePuased.takeScreenShotPanel = strip.gameObject;
+        strip.gameObject.SetActive(false);
+    }
+
+    static void BuildFinish(GameUI ui, Transform overlay)
+    {
+        var dim = Image("GameFinish", overlay, new Color(0.02f, 0.02f, 0.05f, 0.6f));
+        dim.rectTransform.Fill();
+        dim.raycastTarget = true;
+        var card = Card("FinishCard", dim.transform, Center, 0, 0, 560, 380);
+        var t = card.transform;
+        var title = Label("Title", t, "BUSTED", 52, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f, 1f));
+        title.rectTransform.Place(Top, 0, 26, 500, 66);
+        title.bold = true;
+        var time = Label("PlayTime", t, "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        time.rectTransform.Place(Top, 0, 112, 500, 44);
+        var coins = Label("Coins", t, "", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        coins.rectTransform.Place(Top, 0, 164, 500, 44);
+        coins.bold = true;
+        ui.policeUI.playTime = time;
+        ui.policeUI.coins = coins;
+        var restart = Button("RestartButton", t, "Ride again", "", UiTheme.Button, ui.RestartGame);
+        restart.rectTransform.Place(TopLeft, 40, 270, 230, 64);
+        AddKey(restart, KeyCode.R);
+        KeyHint(restart.transform, "R");
+        var menu = Button("MenuButton", t, "GARAGE", "", UiTheme.Accent, ui.MainMenu, textSize: UiTheme.HeadingSize);
+        menu.rectTransform.Place(TopLeft, 290, 270, 230, 64);
+        AddKey(menu, KeyCode.Return);
+        KeyHint(menu.transform, "Enter");
+        ui.panels.gameFinish.root = dim.gameObject;
+        dim.gameObject.SetActive(false);
+    }
+
+    /// <summary>On its own canvas above the fade, so it shows once the screen has gone dark.</summary>
+    static void BuildLoading(GameUI ui)
+    {
+        var root = Canvas("RideLoadingCanvas", sortingOrder: LoadingOrder).transform;
+        var panel = Image("Loading", root, new Color(0.02f, 0.02f, 0.04f, 0.94f));
+        panel.rectTransform.Fill();
+        panel.raycastTarget = true;
+        var heading = Label("LoadingText", panel.transform, "Loading…", UiTheme.HeadingSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        heading.rectTransform.Place(Center, 0, -40, 800, 50);
+        var bar = Bar("LoadingBar", panel.transform, UiTheme.BarBack, UiTheme.Accent, out var box);
+        box.Place(Center, 0, 30, 560, 18);
+        ui.panels.gameStart.loadingBar = bar;
+        ui.panels.gameStart.loading = panel.gameObject;
+        panel.gameObject.SetActive(false);
+    }
+}

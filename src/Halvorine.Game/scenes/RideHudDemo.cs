@@ -1,0 +1,73 @@
+using Halvorine.Engine.Core;
+using Halvorine.Game.Ride;
+
+namespace Halvorine.Game.Scenes;
+
+/// <summary>
+/// Holds a moment of an autopilot ride for a look at the HUD. The ride is given a score a few
+/// minutes' riding would have; then, for a combo, the first trick gets a head start to the second
+/// level and the game stops a moment later with the run on screen; for the pause panel the game
+/// pauses after a few seconds on the move; for photo mode it pauses on the first trick and opens it.
+/// </summary>
+public sealed class RideHudDemo : Component
+{
+    public enum Moment { Combo, Pause, Photo }
+
+    public Moment moment;
+
+    /// <summary>What the ride has banked when the show starts.</summary>
+    public const int BankedScore = 2350;
+
+    /// <summary>Points a combo's first trick starts from: just into the second level.</summary>
+    public const float ComboHeadStart = 128f;
+
+    const float PauseAfter = 8f;
+    const float HoldComboAfter = 0.9f;
+
+    /// <summary>Degrees photo mode's view is swung round from behind the bike.</summary>
+    public const float PhotoTurn = 125f;
+
+    bool scored;
+    int photoFrames;
+    float moving, comboTime;
+
+    protected override void Update()
+    {
+        var ui = GameUI.manage;
+        var bike = ui?.CurrentVehicle;
+        if (ui == null || bike == null || !ui.gameStarted) return;
+        if (!scored)
+        {
+            ui.LasttotalDriftCoins += BankedScore;
+            scored = true;
+        }
+        bool scoring = ui.driftTime == GameUI.TrickWarmUp && ui.driftAmount > 1f;
+        if (bike.speed > 25f) moving += Time.deltaTime;
+
+        switch (moment)
+        {
+            case Moment.Combo when scoring:
+                if (comboTime == 0f) ui.driftAmount += ComboHeadStart;
+                comboTime += Time.deltaTime;
+                if (comboTime < HoldComboAfter) break;
+                Time.timeScale = 0f;
+                enabled = false;
+                break;
+            case Moment.Pause when moving >= PauseAfter:
+                ui.PauseGame();
+                enabled = false;
+                break;
+            case Moment.Photo when photoFrames > 0:
+                // Once the orbit has taken over, swing it round to the bike's side.
+                if (++photoFrames < 3) break;
+                GameObject.FindObjectOfType<PhotoOrbit>()?.Turn(PhotoTurn, 0f);
+                enabled = false;
+                break;
+            case Moment.Photo when scoring:
+                ui.PauseGame();
+                ui.TakeScreenShot();
+                photoFrames = 1;
+                break;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using System.Collections;
+using Halvorine.Engine.Core;
+using Halvorine.Game.Ride;
+
+namespace Halvorine.Game.Scenes;
+
+/// <summary>
+/// The town ride, ridden by the autopilot, with a moment of it held for a look at the HUD: a trick
+/// combo, the pause panel or photo mode.
+/// </summary>
+public static class RideHudTestScene
+{
+    public const string Name = "RideHudTest";
+    public const string PauseName = "RideHudTestPause";
+    public const string PhotoName = "RideHudTestPhoto";
+
+    public static IEnumerator Build() => Build(RideHudDemo.Moment.Combo);
+    public static IEnumerator BuildPause() => Build(RideHudDemo.Moment.Pause);
+    public static IEnumerator BuildPhoto() => Build(RideHudDemo.Moment.Photo);
+
+    static IEnumerator Build(RideHudDemo.Moment moment)
+    {
+        var ride = RideScene.Build();
+        while (ride.MoveNext()) yield return ride.Current;
+        if (GameObject.FindObjectOfType<Autopilot>() == null) new GameObject("Autopilot").AddComponent<Autopilot>();
+        new GameObject("RideHudDemo").AddComponent<RideHudDemo>().moment = moment;
+    }
+}
