@@ -190,8 +190,8 @@ public sealed partial class MainMenu : Component, ICustomizePanel
     {
         var car = Car;
         if (car == null) return;
-        car.gasInput = value;
-        car.clutchInput = value;
+        car.controls.throttle = value;
+        car.controls.clutch = value;
     }
 
     public void ClickExitButton() => Application.Quit();

@@ -35,7 +35,7 @@ public sealed partial class Autopilot
         float wheel = MathF.Atan2(2f * wheelbase * MathF.Sin(alpha), distance) * Mathx.Rad2Deg;
         float lockAt = Mathx.Ease(b.steerAngle, b.highSpeedSteerAngle, b.speed / MathF.Max(1f, b.highSpeedSteerAngleAtSpeed));
         float steer = Safe(steerGain * wheel / MathF.Max(1f, lockAt), -1f, 1f);
-        b.steerInput = Mathx.Approach(Safe(b.steerInput, -1f, 1f), steer, 5f * Time.fixedDeltaTime);
+        b.controls.steer = Mathx.Approach(Safe(b.controls.steer, -1f, 1f), steer, 5f * Time.fixedDeltaTime);
     }
 
     /// <summary>The point <paramref name="distance"/> metres along the route from the bike's place on it.</summary>
@@ -194,10 +194,10 @@ public sealed partial class Autopilot
         else if (err > 0f) gas = Mathx.Clamp01(0.2f + err * 0.06f);
         else if (err > -1.5f) gas = 0.1f;
         else brake = Mathx.Clamp(0.1f - err * 0.1f, 0f, 1f);
-        b.gasInput = gas;
-        b.brakeInput = brake;
-        b.frontBrakeInput = lever;
-        b.wheelieInput = 0f;
+        b.controls.throttle = gas;
+        b.controls.brake = brake;
+        b.controls.frontBrake = lever;
+        b.controls.wheelie = 0f;
     }
 
     /// <summary>Road speed at or under which a wheelie starts, km/h; faster, the autopilot eases off first.</summary>
@@ -225,12 +225,12 @@ public sealed partial class Autopilot
             else
             {
                 // Hold the nose at a steady height: lift less the higher it is and the faster it rises.
-                b.wheelieInput = Safe(0.6f + (b.dotTitle - wheeliePitch) * 4f + rate * 0.8f, 0f, 1f);
+                b.controls.wheelie = Safe(0.6f + (b.dotTitle - wheeliePitch) * 4f + rate * 0.8f, 0f, 1f);
                 // The throttle lifts the nose (the lever alone cannot) and then holds it: more while
                 // it is low, less as it nears the height or rises fast.
-                b.gasInput = Safe(0.7f + (b.dotTitle - wheeliePitch) * 3f + rate * 0.5f, 0.2f, 1f);
-                b.brakeInput = 0f;
-                b.frontBrakeInput = 0f;
+                b.controls.throttle = Safe(0.7f + (b.dotTitle - wheeliePitch) * 3f + rate * 0.5f, 0.2f, 1f);
+                b.controls.brake = 0f;
+                b.controls.frontBrake = 0f;
             }
             return;
         }
@@ -242,9 +242,9 @@ public sealed partial class Autopilot
             if (b.speed < 12f || stoppieTimer <= 0f || (wheelieLift > 2.5f && !up)) EndTrick();
             else
             {
-                b.gasInput = 0f;
-                b.brakeInput = 0f;
-                b.frontBrakeInput = b.dotTitle > 0.3f ? 0.4f : 1f;
+                b.controls.throttle = 0f;
+                b.controls.brake = 0f;
+                b.controls.frontBrake = b.dotTitle > 0.3f ? 0.4f : 1f;
             }
             return;
         }

@@ -70,7 +70,7 @@ public sealed partial class Autopilot : Component
         if (bike != null && !bike.isDestroyed) return true;
         bike = GetComponent<CarController>() ?? AIControl.CurrentVehicle;
         if (bike == null) return false;
-        bike.externalController = true;
+        bike.driver = BikeDriver.Computer;
         CollectRoadNodes();
         if (roadNodes.Count == 0) Log.Warning("the autopilot found no traffic paths; the bike stands still");
         cruiseSpeed = GameRandom.Range(minCruise, maxCruise);
@@ -82,7 +82,7 @@ public sealed partial class Autopilot : Component
 
     protected override void OnDestroy()
     {
-        if (bike != null) bike.externalController = false;
+        if (bike != null && bike.driver == BikeDriver.Computer) bike.driver = BikeDriver.Keys;
     }
 
     void CollectRoadNodes()
@@ -133,11 +133,11 @@ public sealed partial class Autopilot : Component
     /// <summary>Lets go of everything (while the bike lies on the road).</summary>
     static void Release(CarController b)
     {
-        b.gasInput = 0f;
-        b.brakeInput = 0f;
-        b.frontBrakeInput = 0f;
-        b.wheelieInput = 0f;
-        b.steerInput = 0f;
+        b.controls.throttle = 0f;
+        b.controls.brake = 0f;
+        b.controls.frontBrake = 0f;
+        b.controls.wheelie = 0f;
+        b.controls.steer = 0f;
     }
 
     /// <summary>Counts the time the bike is stuck or off the road and puts it back when either runs out.</summary>
@@ -155,8 +155,8 @@ public sealed partial class Autopilot : Component
     {
         if (!b.playerGameFinished && (GameUI.manage == null || GameUI.manage.gameStarted)) return false;
         Release(b);
-        if (b.speed > 6f) b.brakeInput = 1f;
-        else b.frontBrakeInput = 1f;
+        if (b.speed > 6f) b.controls.brake = 1f;
+        else b.controls.frontBrake = 1f;
         stuckTimer = 0f;
         return true;
     }

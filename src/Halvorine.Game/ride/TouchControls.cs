@@ -8,7 +8,7 @@ namespace Halvorine.Game.Ride;
 
 /// <summary>
 /// On-screen riding pads, held by fingers or the mouse. They drive the bike only while the bike is
-/// set to touch control; keys and the gamepad ride by default. Several pads can be held at once.
+/// set to touch control (its driver is the pads); keys and the gamepad ride by default. Several pads can be held at once.
 /// </summary>
 public sealed class TouchControls : Component
 {
@@ -26,9 +26,16 @@ public sealed class TouchControls : Component
         var ride = GameUI.manage;
         var bike = ride?.CurrentVehicle;
         // No input before "GO", after the end, or while the game stands still.
-        if (!touch || ride == null || bike == null || !ride.gameStarted || ride.gameFinished || ride.gamePaused)
+        if (!touch || ride == null || bike == null || bike.driver != BikeDriver.Touch)
         {
             Array.Clear(held);
+            return;
+        }
+        var controls = bike.controls;
+        if (!ride.gameStarted || ride.gameFinished || ride.gamePaused)
+        {
+            Array.Clear(held);
+            controls.Release();
             return;
         }
 
@@ -38,11 +45,11 @@ public sealed class TouchControls : Component
         held[3] = Held(brake);
         held[4] = Held(wheelie);
         held[5] = Held(frontBrake);
-        bike.steerInput = (held[1] ? 1f : 0f) - (held[0] ? 1f : 0f);
-        bike.gasInput = held[2] ? 1f : 0f;
-        bike.brakeInput = held[3] ? 1f : 0f;
-        bike.wheelieInput = held[4] ? 1f : 0f;
-        bike.frontBrakeInput = held[5] ? 1f : 0f;
+        controls.steer = (held[1] ? 1f : 0f) - (held[0] ? 1f : 0f);
+        controls.throttle = held[2] ? 1f : 0f;
+        controls.brake = held[3] ? 1f : 0f;
+        controls.wheelie = held[4] ? 1f : 0f;
+        controls.frontBrake = held[5] ? 1f : 0f;
     }
 
     /// <summary>Switches between the on-screen pads and keys/gamepad (the HUD's pad button).</summary>

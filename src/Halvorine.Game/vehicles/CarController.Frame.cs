@@ -1,21 +1,13 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
-using Halvorine.Engine.Input;
-using Halvorine.Game.Ride;
 
 namespace Halvorine.Game.Vehicles;
 
-/// <summary>Per-frame work: reading the rider's keys, drag, the garage's rev, lights, recovery and the visual lean.</summary>
+/// <summary>Per-frame work: the rider's keys and buttons, drag, the garage's rev, lights, recovery and the visual lean.</summary>
 public sealed partial class CarController
 {
-    public const KeyCode HandBrakeKey = KeyCode.Space;
-    public const KeyCode BoostKey = KeyCode.LeftShift;
-    public const KeyCode LeftIndicatorKey = KeyCode.Q;
-    public const KeyCode RightIndicatorKey = KeyCode.E;
-    public const KeyCode ResetKey = KeyCode.R;
-
     /// <summary>False only during a challenge count-down; outside a ride the bike is always free to go.</summary>
-    static bool GameStarted => GameUI.manage == null || GameUI.manage.gameStarted;
+    bool GameStarted => ride == null || ride.started;
 
     protected override void Update()
     {
@@ -35,21 +27,19 @@ public sealed partial class CarController
             }
             else
             {
-                gasInput = Mathx.Approach(gasInput, 0f, dt);
+                // The pedal revs at once; let go, the throttle falls back over a second.
+                gasInput = MathF.Max(controls.throttle, Mathx.Approach(gasInput, 0f, dt));
                 frontBrakeInput = Mathx.Approach(frontBrakeInput, 0f, dt);
             }
+            clutchInput = controls.clutch;
             return;
         }
 
-        if (canControl && !externalController && !playerGameFinished) ReadInput();
-        else if (!externalController)
-        {
-            gasInput = 0f;
-            brakeInput = 0f;
-            boostInput = 1f;
-            frontBrakeInput = 1f;
-        }
-        if (!grounded) gasInput = 0f;
+        // The player rides on the keys or on the pads, whichever the settings chose.
+        if (driver is BikeDriver.Keys or BikeDriver.Touch)
+            driver = CarPackageSettings.controllerType == ControllerType.Touch ? BikeDriver.Touch : BikeDriver.Keys;
+        if (driver == BikeDriver.Keys && canControl && !playerGameFinished) BikeKeys.Read(controls, GameStarted);
+        PressButtons();
 
         UpdateLights(dt);
         UpdateSmoke(dt);
@@ -59,6 +49,38 @@ public sealed partial class CarController
         clampSpeed = Mathx.Clamp(speed, 0f, 120f);
         float lean = speed < 1f ? 10f : -(clampSpeed * steerInput / 3f);
         ChassisRot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * Mathx.Deg2Rad);
+    }
+
+    /// <summary>
+    /// Takes the driver's controls for this physics step, then the bike's own rules: out of control
+    /// (crashed, or the ride over) the player's bike is held on the front brake, and there is no
+    /// throttle in the air. A bike driven from outside keeps what was set on it.
+    /// </summary>
+    void TakeControls()
+    {
+        var c = controls;
+        if (driver != BikeDriver.Outside)
+        {
+            bool held = (driver is BikeDriver.Keys or BikeDriver.Touch) && (!canControl || playerGameFinished);
+            gasInput = held ? 0f : c.throttle;
+            brakeInput = held ? 0f : c.brake;
+            boostInput = held ? 1f : c.boost;
+            frontBrakeInput = held ? 1f : c.frontBrake;
+            steerInput = c.steer;
+            wheelieInput = c.wheelie;
+            clutchInput = c.clutch;
+        }
+        if (!grounded) gasInput = 0f;
+    }
+
+    /// <summary>The indicator and stand-up buttons pressed this frame.</summary>
+    void PressButtons()
+    {
+        var c = controls;
+        if (c.leftIndicator) indicatorsOn = indicatorsOn == IndicatorsOn.Left ? IndicatorsOn.Off : IndicatorsOn.Left;
+        if (c.rightIndicator) indicatorsOn = indicatorsOn == IndicatorsOn.Right ? IndicatorsOn.Off : IndicatorsOn.Right;
+        if (c.standUp) ResetCarManual();
+        c.leftIndicator = c.rightIndicator = c.standUp = false;
     }
 
     protected override void LateUpdate()
@@ -82,35 +104,6 @@ public sealed partial class CarController
             rb.drag = v / 500f;
             rb.angularDrag = v / 500f + 10f + 5f * MathF.Abs(dotTitle);
         }
-    }
-
-    void ReadInput()
-    {
-        if (CarPackageSettings.controllerType != ControllerType.Keyboard) return;
-        float vertical = GameInput.GetAxis("Vertical");
-        bool started = GameStarted;
-        if (started)
-        {
-            steerInput = GameInput.GetAxis("Horizontal");
-            frontBrakeInput = GameInput.GetKey(HandBrakeKey) || GameInput.GetKey(KeyCode.JoystickButton2) ? 1f : 0f;
-            wheelieInput = GameInput.GetKey(BoostKey) || GameInput.GetKey(KeyCode.JoystickButton1) ? 1f : 0f;
-            gasInput = Mathx.Clamp01(vertical + wheelieInput / 10f);
-            brakeInput = Mathx.Clamp01(-vertical);
-        }
-        else
-        {
-            wheelieInput = 0f;
-            gasInput = Mathx.Clamp01(vertical);
-            brakeInput = 0f;
-            steerInput = 0f;
-            frontBrakeInput = 1f;
-        }
-        rearSmokeInput = 0f;
-
-        // Head lights and hazards are the ride's buttons (and their keys); the indicators are the bike's.
-        if (GameInput.GetKeyDown(LeftIndicatorKey)) indicatorsOn = indicatorsOn == IndicatorsOn.Left ? IndicatorsOn.Off : IndicatorsOn.Left;
-        if (GameInput.GetKeyDown(RightIndicatorKey)) indicatorsOn = indicatorsOn == IndicatorsOn.Right ? IndicatorsOn.Off : IndicatorsOn.Right;
-        if (GameInput.GetKeyDown(ResetKey)) ResetCarManual();
     }
 
     void AutoRecover(float dt)

@@ -34,6 +34,11 @@ public sealed partial class CarController : Component
     public VehicleProperties? VP;
 
     // ---- Driver inputs ----
+    /// <summary>The controls as the chosen driver wrote them.</summary>
+    public readonly BikeInput controls = new();
+    /// <summary>Who writes <see cref="controls"/>; the player's keys by default.</summary>
+    public BikeDriver driver = BikeDriver.Keys;
+    /// <summary>The inputs the bike took at its last step, after its own rules (none in the air, held on the brake when out of control).</summary>
     public float steerInput, gasInput, brakeInput, frontBrakeInput, clutchInput, wheelieInput, boostInput;
     public float rearSmokeInput;
 
@@ -92,8 +97,24 @@ public sealed partial class CarController : Component
     // ---- Control state ----
     public bool crashing;
     public bool canControl = true;
-    public bool externalController;
-    public bool PlayerinGarage;
+    /// <summary>Driven by the computer or from outside the game, not by the player.</summary>
+    public bool externalController
+    {
+        get => driver is BikeDriver.Computer or BikeDriver.Outside;
+        set
+        {
+            if (value != externalController) driver = value ? BikeDriver.Outside : BikeDriver.Keys;
+        }
+    }
+    /// <summary>Shown in the garage: the garage's pedal revs it and nothing rides it.</summary>
+    public bool PlayerinGarage
+    {
+        get => driver == BikeDriver.Garage;
+        set
+        {
+            if (value != PlayerinGarage) driver = value ? BikeDriver.Garage : BikeDriver.Keys;
+        }
+    }
     public bool permanentGas;
     public bool repairNow;
     public float resetTime;
@@ -102,6 +123,9 @@ public sealed partial class CarController : Component
     public bool lowBeamHeadLightsOn, highBeamHeadLightsOn;
     public IndicatorsOn indicatorsOn;
     public float indicatorTimer, headLightTimer, headLightTimerSpeed = 2f;
+
+    /// <summary>The ride the bike is in, handed over by the ride; null outside one.</summary>
+    public RideState? ride;
 
     // ---- Identity (floating labels, traffic) ----
     public int playerNumber;
