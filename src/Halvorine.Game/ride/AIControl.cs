@@ -28,8 +28,13 @@ public sealed class AIControl : Component
     public int currentCar;
     public GameUI? gameUI;
     public GameObject? skidmars;
-    /// <summary>The bike body's physics material while crashed and while riding (scene data).</summary>
-    public Halvorine.Engine.Physics.PhysicMaterial? crash, play;
+    /// <summary>The ride's state, handed to the bike it spawns (the ride controller's, once the scene is set up).</summary>
+    public RideState ride = new();
+
+    /// <summary>The bike body's physics material while crashed (scene data).</summary>
+    public Halvorine.Engine.Physics.PhysicMaterial? crash { get => ride.crashMaterial; set => ride.crashMaterial = value; }
+    /// <summary>The bike body's physics material while riding (scene data).</summary>
+    public Halvorine.Engine.Physics.PhysicMaterial? play { get => ride.rideMaterial; set => ride.rideMaterial = value; }
 
     readonly Comparison<Transform> byDistance;
 
@@ -39,6 +44,7 @@ public sealed class AIControl : Component
     {
         manage = this;
         CurrentVehicle = null;
+        ride.spawnPoints = spawnPoints;
         currentCar = PrefStore.GetInt(ProgressKeys.CurrentVehicle);
         Spawn();
         for (int i = 0; i < TargetPoints.Length; i++) TargetPoints[i]?.gameObject.SetActive(false);
@@ -72,6 +78,8 @@ public sealed class AIControl : Component
             Log.Error($"the bike template \"{carTemplates[currentCar].name}\" has no vehicle model");
             return;
         }
+        CurrentVehicle.ride = ride;
+        ride.bike = CurrentVehicle;
         // The ride reacts to coins, jump zones and speed cameras the bike drives through.
         if (CurrentVehicle.GetComponent<RideContacts>() == null) CurrentVehicle.gameObject.AddComponent<RideContacts>();
         if (myCarCamera != null) myCarCamera.playerCar = CurrentVehicle;

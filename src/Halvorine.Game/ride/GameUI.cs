@@ -33,14 +33,18 @@ public sealed partial class GameUI : Component
     public SceneLoad? sceneLoadingOperation;
     public int currentLevelNumber;
 
-    public bool gameStarted;
-    public bool gamePaused;
+    /// <summary>What the bike, its camera and the traffic see of this ride; the flags below live in it.</summary>
+    public readonly RideState ride = new();
+
+    public bool gameStarted { get => ride.started; set => ride.started = value; }
+    public bool gamePaused { get => ride.paused; set => ride.paused = value; }
     /// <summary>A restart or a return to the menu is under way; never cleared.</summary>
     public bool gameRest;
-    public bool gameFinished;
-    public bool screenshotActive;
+    public bool gameFinished { get => ride.finished; set => ride.finished = value; }
+    public bool screenshotActive { get => ride.photoMode; set => ride.photoMode = value; }
     public bool gameModeChanged;
-    public bool TargetPoint;
+    /// <summary>A challenge course is being ridden.</summary>
+    public bool TargetPoint { get => ride.challenge; set => ride.challenge = value; }
 
     public float playtime;
     public float startTimer = StartTimer;
@@ -84,12 +88,15 @@ public sealed partial class GameUI : Component
             PFC = holder.GetComponent<PlayFabControl>();
         }
         gameStarted = true;
+        // A scene without a spawner (a test track) rides the bike it has.
+        TakeBike(AIControl.CurrentVehicle ?? GameObject.FindObjectOfType<CarController>());
         Application.focusChanged += onFocus;
     }
 
     protected override void Start()
     {
         CurrentVehicle = AIControl.CurrentVehicle;
+        if (CurrentVehicle != null) TakeBike(CurrentVehicle);
         Screen.sleepTimeout = Screen.NeverSleep;
         Application.targetFrameRate = 60;
 
@@ -109,6 +116,14 @@ public sealed partial class GameUI : Component
         countDownSource = panels.gameStart.startTimeUI?.GetComponent<AudioSource>();
         eventSource = play.driftWheel?.GetComponent<AudioSource>();
         if (sounds.positiveSounds.Length == 0) Log.Warning("the ride has no trick level sounds");
+    }
+
+    /// <summary>Hands this ride's state to the bike.</summary>
+    void TakeBike(CarController? bike)
+    {
+        if (bike == null) return;
+        bike.ride = ride;
+        ride.bike = bike;
     }
 
     protected override void OnDestroy()

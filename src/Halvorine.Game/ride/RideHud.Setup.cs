@@ -24,11 +24,13 @@ public static partial class RideHud
         for (int i = 0; i < spawnPoints.Count; i++) spawner.spawnPoints.Add(spawnPoints[i]);
         spawner.carTemplates = bikeTemplates;
         spawner.myCarCamera = camera;
-        spawnerObject.SetActive(true);
 
         var ui = new GameObject(ControllerObjectName).AddComponent<GameUI>();
         ui.myCarCamera = camera;
         spawner.gameUI = ui;
+        // One state for the whole ride: the spawner hands the controller's to the bike it makes.
+        spawner.ride = ui.ride;
+        spawnerObject.SetActive(true);
         parts = Build(ui);
 
         var orbitOn = camera?.gameObject ?? Camera.main?.gameObject;

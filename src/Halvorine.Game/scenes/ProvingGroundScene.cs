@@ -58,6 +58,8 @@ public static class ProvingGroundScene
         CarController.fallbackSpawnPoints = SpawnPoints;
 
         var bike = GameObject.Instantiate(BikeTemplates.Standard, SpawnPoints[2].Position, Quaternion.Identity).GetComponent<CarController>();
+        // A free ride with no challenges: crates break, the zone below resets.
+        if (bike != null) bike.ride = new RideState { bike = bike, spawnPoints = SpawnPoints };
         CarCamera.Create(bike);
         yield return 1f;
     }

@@ -42,7 +42,7 @@ public static class RideScene
         new GameObject("VPM").AddComponent<VPM>().FillFromLibrary();
         var camera = CarCamera.Create(null);
         var ui = RideHud.Setup(town.spawnPoints, GarageTemplates.Templates, camera, out var hud);
-        TrafficSetup.Build(town);
+        TrafficSetup.Build(town, ui.ride);
         var spawner = AIControl.manage ?? GameObject.FindObjectOfType<AIControl>();
         if (spawner != null)
         {

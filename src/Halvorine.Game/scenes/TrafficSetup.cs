@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Game.Town;
 using Halvorine.Game.Traffic;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Scenes;
 
@@ -14,7 +15,7 @@ public static class TrafficSetup
     /// <summary>Off in tests that want an empty town.</summary>
     public static bool enabled = true;
 
-    public static TrafficSpawner Build(TownBuilder? town)
+    public static TrafficSpawner Build(TownBuilder? town, RideState? ride)
     {
         _ = town;
         // The town's objects are only found once the scene starts, so the spawner wires itself then.
@@ -22,6 +23,7 @@ public static class TrafficSetup
         spawner.vehicleTemplates = TrafficTemplates.Vehicles();
         spawner.humanTemplates = TrafficTemplates.Humans();
         spawner.pavementSource = PavementsOfScene;
+        spawner.ride = ride;
         spawner.enabled = enabled;
         return spawner;
     }

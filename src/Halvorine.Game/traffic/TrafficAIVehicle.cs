@@ -2,7 +2,6 @@ using System.Numerics;
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
-using Halvorine.Game.Ride;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Traffic;
@@ -77,6 +76,8 @@ public sealed partial class TrafficAIVehicle : Component
 
     /// <summary>The car's drive; its horn plays the chase's start tone.</summary>
     public TrafficCarDrive? drive;
+    /// <summary>The ride the car drives in, handed over by the spawner that placed it.</summary>
+    public RideState? ride;
 
     CarController? playerCar;
     Transform? playerCarOf;
@@ -262,7 +263,7 @@ public sealed partial class TrafficAIVehicle : Component
         var car = PlayerCar();
         bool provoked = (car != null && car.speed > ChaseSpeed)
             || (m != null && m.PoliceCars.Count > 0)
-            || (GameUI.manage != null && GameUI.manage.TargetPoint);
+            || (ride != null && ride.challenge);
         if (provoked) StartChase();
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
-using Halvorine.Game.Ride;
+using Halvorine.Game.Vehicles;
 using Halvorine.Game.UI;
 
 namespace Halvorine.Game.Traffic;
@@ -47,7 +47,7 @@ public sealed class TrafficSpawner : Component
     /// <summary>Makes <see cref="pavements"/> at scene start, once the town can be searched.</summary>
     public Func<PavementWalks>? pavementSource;
 
-    /// <summary>The bike the rings are centred on; the player spawner's current bike when unset.</summary>
+    /// <summary>The bike the rings are centred on; the ride's bike when unset.</summary>
     public Transform? playerOverride;
 
     /// <summary>Cars and pedestrians that left, kept to be placed again.</summary>
@@ -56,7 +56,10 @@ public sealed class TrafficSpawner : Component
     readonly Collider[] found = new Collider[2048];
     readonly Collider[] near = new Collider[256];
 
-    Transform? Player => playerOverride ?? AIControl.CurrentVehicle?.transform;
+    /// <summary>The ride the traffic is in: whose bike the rings are centred on; handed to every car placed.</summary>
+    public RideState? ride;
+
+    Transform? Player => playerOverride ?? ride?.bike?.transform;
 
     protected override void Start()
     {
@@ -142,6 +145,7 @@ public sealed class TrafficSpawner : Component
 
         var driver = car.GetComponent<TrafficAIVehicle>();
         if (driver == null) return;
+        driver.ride = ride;
         var t = car.transform;
         if (node.mode == TrafficNames.ParkWay)
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Rendering;
-using Halvorine.Game.Ride;
 
 namespace Halvorine.Game.Vehicles;
 
@@ -40,7 +39,7 @@ public sealed partial class CarCamera : Component
         if (lens != null && cameraMode != CameraMode.CINEMATIC && lens.fieldOfView != fieldOfView) lens.fieldOfView = fieldOfView;
         var bike = playerCar;
         // Photo mode moves the camera itself.
-        if (bike == null || (Ride.GameUI.manage?.screenshotActive ?? false)) return;
+        if (bike == null || (bike.ride?.photoMode ?? false)) return;
         var t = bike.transform;
         var target = t.Position;
         float dt = Time.unscaledDeltaTime;

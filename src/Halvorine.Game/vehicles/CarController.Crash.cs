@@ -1,8 +1,6 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
-using Halvorine.Game.Ride;
-using Halvorine.Game.Traffic;
 
 namespace Halvorine.Game.Vehicles;
 
@@ -14,7 +12,7 @@ public sealed partial class CarController
     public const string ResetTag = "Reset";
     public const float PropLifetime = 20f;
 
-    /// <summary>Where a free-ride reset may put the bike when the scene has no player spawner (the proving ground).</summary>
+    /// <summary>Where a free-ride reset may put the bike when its ride names no spawn points (the proving ground).</summary>
     public static IReadOnlyList<Transform>? fallbackSpawnPoints;
 
     /// <summary>Number of crashes since the bike was made (tests and the HUD read it).</summary>
@@ -31,7 +29,7 @@ public sealed partial class CarController
             ThrowOff(biker);
             ThrowOff(friend);
             canControl = false;
-            SetBodyMaterial(AIControl.manage?.crash);
+            SetBodyMaterial(ride?.crashMaterial);
         }
         else
         {
@@ -45,7 +43,7 @@ public sealed partial class CarController
                 if (FriendChosen()) friend.transform.LocalPosition = friendPos;
                 if (friend.animator != null) friend.animator.enabled = true;
             }
-            SetBodyMaterial(AIControl.manage?.play);
+            SetBodyMaterial(ride?.rideMaterial);
             canControl = true;
             crashing = false;
         }
@@ -108,7 +106,7 @@ public sealed partial class CarController
     public void FreeRideReset()
     {
         if (rigid == null || rigid.isKinematic) return;
-        IReadOnlyList<Transform>? points = AIControl.manage != null ? AIControl.manage.spawnPoints : fallbackSpawnPoints;
+        var points = ride?.spawnPoints ?? fallbackSpawnPoints;
         if (points == null || points.Count == 0) return;
         var p = points[GameRandom.Range(0, points.Count)];
         if (p == null) return;
@@ -118,9 +116,10 @@ public sealed partial class CarController
         rigid.rotation = p.Rotation;
     }
 
+    /// <summary>Props break and reset zones reset only in a ride (the scenes with a traffic manager hand the bike one).</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (AIContoller.manager == null) return;
+        if (ride == null) return;
         if (other.CompareTag(RigidbodyTag)) BreakProp(other.gameObject);
         else if (other.CompareTag(ResetTag)) FreeRideReset();
     }
@@ -153,7 +152,7 @@ public sealed partial class CarController
         float relative = collision.relativeVelocity.Length();
         if (relative < minimumCollisionForce) return;
 
-        if (other.CompareTag(ResetTag) && AIContoller.manager != null)
+        if (other.CompareTag(ResetTag) && ride != null)
         {
             FreeRideReset();
             return;
