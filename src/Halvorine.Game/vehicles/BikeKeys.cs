@@ -13,7 +13,7 @@ public static class BikeKeys
     public const KeyCode ResetKey = KeyCode.R;
 
     /// <summary>
-    /// Writes this frame's keys into <paramref name="input"/>. Before "GO" of a challenge
+    /// Writes the held keys and the stick into <paramref name="input"/>. Before "GO" of a challenge
     /// (<paramref name="started"/> false) the rider only revs, held on the front brake.
     /// </summary>
     public static void Read(BikeInput input, bool started)
@@ -35,6 +35,11 @@ public static class BikeKeys
             input.steer = 0f;
             input.frontBrake = 1f;
         }
+    }
+
+    /// <summary>The buttons pressed this frame (read once a frame: a frame may hold no step, or several).</summary>
+    public static void ReadButtons(BikeInput input)
+    {
         input.leftIndicator = GameInput.GetKeyDown(LeftIndicatorKey);
         input.rightIndicator = GameInput.GetKeyDown(RightIndicatorKey);
         input.standUp = GameInput.GetKeyDown(ResetKey);

@@ -12,6 +12,13 @@ public sealed partial class CarController
     /// <summary>Lerp toward a value by a fraction clamped to 0..1 (a fraction of Δt is a one-second time constant).</summary>
     static float Lerp(float a, float b, float t) => a + (b - a) * Mathx.Clamp01(t);
 
+    /// <summary>Where a part of the bike is at the body's simulated pose (its transform shows the drawn one).</summary>
+    Vector3 BodyPoint(Transform part)
+    {
+        var local = transform.InverseTransformPoint(part.Position);
+        return rigid!.position + Vector3.Transform(local, rigid.rotation);
+    }
+
     void BikeStep(float dt)
     {
         var rb = rigid!;
@@ -41,13 +48,13 @@ public sealed partial class CarController
         rb.AddRelativeForce(new Vector3(0f, -downForce, 0f));
         grounded = frontDown || rearDown;
 
-        // Measures.
-        var forward = transform.Forward;
-        var right = transform.Right;
-        float pitch = -forward.Y;
-        float roll = -right.Y;
+        // Measures, from the body's own pose: between frames the transform shows the drawn
+        // (interpolated) pose, several steps old at a low frame rate.
+        var pose = rb.rotation;
+        float pitch = -Vector3.Transform(Vector3.UnitZ, pose).Y;
+        float roll = -Vector3.Transform(Vector3.UnitX, pose).Y;
         float probe = 0f;
-        if (raycastPoint != null && Physics.Raycast(raycastPoint.Position, -Vector3.UnitY, out var ground, float.PositiveInfinity, Physics.AllLayers))
+        if (raycastPoint != null && Physics.Raycast(BodyPoint(raycastPoint), -Vector3.UnitY, out var ground, float.PositiveInfinity, Physics.AllLayers))
             probe = ground.distance;
         standSide = frontDown && rearDown && speed < 2f ? 0.05f : 0f;
         if (grounded)

@@ -93,9 +93,10 @@ public sealed partial class CarController
     void StandUp()
     {
         var rb = rigid!;
-        float heading = transform.EulerAngles.Y;
+        var ahead = Vector3.Transform(Vector3.UnitZ, rb.rotation);
+        float heading = MathF.Atan2(ahead.X, ahead.Z) * Mathx.Rad2Deg;
         var rot = Transform.FromEuler(0f, heading, 0f);
-        var pos = transform.Position + Vector3.UnitY;
+        var pos = rb.position + Vector3.UnitY;
         transform.Rotation = rot;
         transform.Position = pos;
         rb.rotation = rot;
@@ -160,12 +161,13 @@ public sealed partial class CarController
         if (collision.contactCount == 0) return;
 
         var n = collision.GetContact(0).normal;
-        var u = transform.Up;
+        var pose = rigid != null ? rigid.rotation : transform.Rotation;
+        var u = Vector3.Transform(Vector3.UnitY, pose);
         var v = collision.relativeVelocity * (1f - MathF.Abs(Vector3.Dot(u, n)));
         float len = v.Length();
         float impact = len < 1e-4f ? 0f : len * MathF.Abs(Vector3.Dot(v / len, n));
         if (impact < minimumCollisionForce) return;
-        damage += transform.InverseTransformDirection(n) * (damageMultiplier / 50f);
+        damage += Vector3.Transform(n, Quaternion.Conjugate(pose)) * (damageMultiplier / 50f);
         BikeCrash(true);
     }
 }

@@ -12,7 +12,7 @@ public sealed partial class CarController
     {
         var rb = rigid!;
         var v = rb.velocity;
-        float forwardSpeed = Vector3.Dot(v, transform.Forward);
+        float forwardSpeed = Vector3.Dot(v, Vector3.Transform(Vector3.UnitZ, rb.rotation));
         speed = v.Length() * 3.6f;
         if (forwardSpeed < -0.5f) direction = -1;
         else if (forwardSpeed > 0.5f) direction = 1;

@@ -13,7 +13,6 @@ public sealed partial class CarController
     {
         if (rigid == null) return;
         float dt = Time.deltaTime;
-        UpdateDrag();
 
         if (PlayerinGarage)
         {
@@ -38,7 +37,7 @@ public sealed partial class CarController
         // The player rides on the keys or on the pads, whichever the settings chose.
         if (driver is BikeDriver.Keys or BikeDriver.Touch)
             driver = CarPackageSettings.controllerType == ControllerType.Touch ? BikeDriver.Touch : BikeDriver.Keys;
-        if (driver == BikeDriver.Keys && canControl && !playerGameFinished) BikeKeys.Read(controls, GameStarted);
+        if (driver == BikeDriver.Keys && canControl && !playerGameFinished) BikeKeys.ReadButtons(controls);
         PressButtons();
 
         UpdateLights(dt);
@@ -59,6 +58,8 @@ public sealed partial class CarController
     void TakeControls()
     {
         var c = controls;
+        // The keys are read at every step, so a press counts from the frame it was made in.
+        if (driver == BikeDriver.Keys && canControl && !playerGameFinished) BikeKeys.Read(c, GameStarted);
         if (driver != BikeDriver.Outside)
         {
             bool held = (driver is BikeDriver.Keys or BikeDriver.Touch) && (!canControl || playerGameFinished);

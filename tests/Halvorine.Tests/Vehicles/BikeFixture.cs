@@ -10,7 +10,7 @@ namespace Halvorine.Tests.Vehicles;
 /// <summary>The proving ground on the headless host, with its bike and a way to hold keys down.</summary>
 public sealed class BikeFixture
 {
-    public readonly HeadlessHost host = TestHost.Create();
+    public readonly HeadlessHost host;
     public readonly CarController bike;
     readonly HashSet<KeyCode> held = new();
     static readonly KeyCode[] RideKeys =
@@ -19,10 +19,13 @@ public sealed class BikeFixture
         KeyCode.L, KeyCode.K, KeyCode.Q, KeyCode.E, KeyCode.Z, KeyCode.R, KeyCode.C,
     };
 
-    public BikeFixture()
+    /// <summary>The scene is built at 60 frames a second; <paramref name="frameTime"/> is the frame after that.</summary>
+    public BikeFixture(float frameTime = 1f / 60f)
     {
+        host = TestHost.Create();
         GameSetup.Start(host.loop, ProvingGroundScene.Name, 3);
         host.RunFrames(20);
+        host.frameTime = frameTime;
         bike = GameObject.FindObjectOfType<CarController>()!;
         host.BeforeFrame = () =>
         {
