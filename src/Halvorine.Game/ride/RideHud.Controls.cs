@@ -13,10 +13,14 @@ public static partial class RideHud
 {
     public const float IconButtonSize = 56f;
 
-    /// <summary>A square button with a symbol and its key written in the corner; the key clicks it.</summary>
+    /// <summary>
+    /// A square button with a symbol and its key written in the corner; the key clicks it. The keys
+    /// never focus it: it answers the pointer, touch and its own key.
+    /// </summary>
     public static Button IconButton(string name, Transform parent, Sprite icon, string keyName, KeyCode key, Action onClick)
     {
         var button = Button(name, parent, "", "", UiTheme.Button, onClick);
+        button.navigation = new Navigation { mode = NavigationMode.None };
         var symbol = Image("Icon", button.transform, UiTheme.Text, icon);
         symbol.rectTransform.Place(Center, 0, -2, 34, 34);
         var hint = Label("Key", button.transform, keyName, 13, TextAnchor.LowerRight, UiTheme.TextDim);

@@ -36,7 +36,11 @@ public static partial class RideHud
         var orbitOn = camera?.gameObject ?? Camera.main?.gameObject;
         if (orbitOn != null && orbitOn.GetComponent<PhotoOrbit>() == null) orbitOn.AddComponent<PhotoOrbit>();
         // Nothing is focused while riding, so a stray Enter presses nothing.
-        UiBuilder.Events(null);
+        var events = UiBuilder.Events(null);
+        events.sendNavigationEvents = false;
+        var focus = events.gameObject.AddComponent<RideKeyFocus>();
+        focus.ui = ui;
+        focus.events = events;
         return ui;
     }
 }

@@ -20,6 +20,8 @@ public sealed class RunButton : Component
     protected override void Update()
     {
         if (Time.frameCount == shownFrame) return;
+        // Where the keys have moved the focus, Enter and Space press the focused button instead.
+        if ((keyPress is KeyCode.Return or KeyCode.Space) && EventSystem.current is { sendNavigationEvents: true, currentSelectedGameObject: not null }) return;
         // The button's interactable state is not consulted: the key always works.
         if (button != null && GameInput.GetKeyDown(keyPress)) button.onClick.Invoke();
     }

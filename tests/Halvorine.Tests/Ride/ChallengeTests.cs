@@ -17,7 +17,7 @@ public sealed class ChallengeTests : IDisposable
     RideRig Make() => rig = new RideRig().Start();
 
     /// <summary>A start zone at the origin with its course: check points every 20 m north of a start point.</summary>
-    static eventpath Course(string name, bool parkour, int points, float time = 30f, int reward = 700)
+    internal static eventpath Course(string name, bool parkour, int points, float time = 30f, int reward = 700)
     {
         var zone = new GameObject((parkour ? "ParkourTrial " : "TimeTrial ") + name) { tag = parkour ? RideTags.ParkourTrial : RideTags.TimeTrial };
         var path = new GameObject("Path", zone.transform);
