@@ -14,37 +14,23 @@ sealed unsafe class CubemapCache : IDisposable
     const int EvictAfterFrames = 600;
     const int MagFilter = 0x2800, MinFilter = 0x2801, Linear = 0x2601;
 
-    sealed class Entry
+    sealed class Entry : IGpuEntry
     {
         public uint id;
         public int version = int.MinValue;
-        public int lastUsedFrame;
+        public int lastUsedFrame { get; set; }
     }
 
-    readonly Dictionary<int, Entry> entries = new();
-    readonly List<int> evict = new();
+    readonly GpuCache<int, Entry> entries = new(EvictAfterFrames, Free);
     readonly uint fallback;
     Color32[] scratch = Array.Empty<Color32>();
-    int frame;
 
     public CubemapCache()
     {
         fallback = Upload(EngineCubemap.Solid(new Color(0.5f, 0.5f, 0.5f)));
     }
 
-    public void BeginFrame()
-    {
-        frame++;
-        if (frame % 120 != 0) return;
-        evict.Clear();
-        foreach (var kv in entries)
-            if (frame - kv.Value.lastUsedFrame > EvictAfterFrames) evict.Add(kv.Key);
-        for (int i = 0; i < evict.Count; i++)
-        {
-            Free(entries[evict[i]]);
-            entries.Remove(evict[i]);
-        }
-    }
+    public void BeginFrame() => entries.NextFrame();
 
     /// <summary>The card's texture for a cubemap, uploaded if new or changed; the grey one for null.</summary>
     public Texture2D Get(EngineCubemap? cube)
@@ -53,12 +39,11 @@ sealed unsafe class CubemapCache : IDisposable
         int size = 1;
         if (cube != null)
         {
-            if (!entries.TryGetValue(cube.id, out var e))
+            if (!entries.TryGet(cube.id, out var e))
             {
                 e = new Entry();
-                entries[cube.id] = e;
+                entries.Put(cube.id, e);
             }
-            e.lastUsedFrame = frame;
             if (e.version != cube.version)
             {
                 Free(e);
@@ -93,7 +78,7 @@ sealed unsafe class CubemapCache : IDisposable
         return id;
     }
 
-    void Free(Entry e)
+    static void Free(Entry e)
     {
         if (e.id != 0) Rlgl.UnloadTexture(e.id);
         e.id = 0;
@@ -101,7 +86,6 @@ sealed unsafe class CubemapCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Free(e);
         entries.Clear();
         if (fallback != 0) Rlgl.UnloadTexture(fallback);
     }

@@ -1,7 +1,7 @@
 namespace Halvorine.Desktop.Rendering;
 
 /// <summary>An engine mesh on the graphics card: per sub-mesh, one or more Raylib meshes of at most 65 536 vertices.</summary>
-sealed class GpuMesh
+sealed class GpuMesh : IGpuEntry
 {
     public GpuMesh(int version, Raylib_cs.Mesh[][] subMeshes)
     {

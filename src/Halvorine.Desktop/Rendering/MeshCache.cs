@@ -16,43 +16,24 @@ sealed unsafe class MeshCache : IDisposable
     const int MaxPartVertices = 65535;
     const int EvictAfterFrames = 600;
 
-    readonly Dictionary<int, GpuMesh> entries = new();
-    readonly List<int> evict = new();
-    int frame;
+    readonly GpuCache<int, GpuMesh> entries = new(EvictAfterFrames, m => m.Unload());
 
-    public int count => entries.Count;
+    public int count => entries.count;
 
     /// <summary>Call once per frame; frees meshes unused for <see cref="EvictAfterFrames"/> frames.</summary>
-    public void BeginFrame()
-    {
-        frame++;
-        if (frame % 120 != 0) return;
-        evict.Clear();
-        foreach (var kv in entries)
-            if (frame - kv.Value.lastUsedFrame > EvictAfterFrames) evict.Add(kv.Key);
-        for (int i = 0; i < evict.Count; i++)
-        {
-            entries[evict[i]].Unload();
-            entries.Remove(evict[i]);
-        }
-    }
+    public void BeginFrame() => entries.NextFrame();
 
     public GpuMesh? Get(EngineMesh mesh)
     {
-        if (entries.TryGetValue(mesh.id, out var gpu))
+        if (entries.TryGet(mesh.id, out var gpu))
         {
-            if (gpu.version == mesh.version)
-            {
-                gpu.lastUsedFrame = frame;
-                return gpu;
-            }
+            if (gpu.version == mesh.version) return gpu;
             gpu.Unload();
             entries.Remove(mesh.id);
         }
         if (mesh.vertexCount == 0) return null;
         gpu = Upload(mesh);
-        gpu.lastUsedFrame = frame;
-        entries[mesh.id] = gpu;
+        entries.Put(mesh.id, gpu);
         return gpu;
     }
 
@@ -146,7 +127,6 @@ sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var gpu in entries.Values) gpu.Unload();
         entries.Clear();
     }
 }

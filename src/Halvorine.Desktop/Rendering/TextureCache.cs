@@ -13,18 +13,16 @@ sealed unsafe class TextureCache : IDisposable
 {
     const int EvictAfterFrames = 600;
 
-    sealed class Entry
+    sealed class Entry : IGpuEntry
     {
         public RlTexture texture;
         public int version;
         public bool owned;
-        public int lastUsedFrame;
+        public int lastUsedFrame { get; set; }
     }
 
-    readonly Dictionary<int, Entry> entries = new();
-    readonly List<int> evict = new();
+    readonly GpuCache<int, Entry> entries = new(EvictAfterFrames, Free);
     readonly string? assetRoot;
-    int frame;
 
     public TextureCache()
     {
@@ -35,29 +33,16 @@ sealed unsafe class TextureCache : IDisposable
     /// <summary>Raylib's 1×1 white texture, for materials without one.</summary>
     public RlTexture white { get; }
 
-    public void BeginFrame()
-    {
-        frame++;
-        if (frame % 120 != 0) return;
-        evict.Clear();
-        foreach (var kv in entries)
-            if (frame - kv.Value.lastUsedFrame > EvictAfterFrames) evict.Add(kv.Key);
-        for (int i = 0; i < evict.Count; i++)
-        {
-            Free(entries[evict[i]]);
-            entries.Remove(evict[i]);
-        }
-    }
+    public void BeginFrame() => entries.NextFrame();
 
     public RlTexture Get(EngineTexture? texture)
     {
         if (texture == null) return white;
-        if (!entries.TryGetValue(texture.id, out var e))
+        if (!entries.TryGet(texture.id, out var e))
         {
             e = new Entry { version = int.MinValue };
-            entries[texture.id] = e;
+            entries.Put(texture.id, e);
         }
-        e.lastUsedFrame = frame;
         if (e.version != texture.version)
         {
             Load(texture, e);
@@ -130,7 +115,7 @@ sealed unsafe class TextureCache : IDisposable
         return tex;
     }
 
-    void Free(Entry e)
+    static void Free(Entry e)
     {
         if (e.owned && e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
         e.owned = false;
@@ -150,7 +135,6 @@ sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Free(e);
         entries.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using Halvorine.Engine.Core;
+using Halvorine.Desktop.Rendering;
 using Raylib_cs;
 using ETexture = Halvorine.Engine.Rendering.Texture2D;
 
@@ -12,30 +13,27 @@ sealed unsafe class UiTextures(string assetsRoot) : IDisposable
 {
     const int KeepFrames = 600;
 
-    sealed class Entry
+    sealed class Entry : IGpuEntry
     {
         public Texture2D gpu;
         public bool loaded;
         public int version = -1;
-        public int lastUsed;
+        public int lastUsedFrame { get; set; }
         public bool failed;
     }
 
-    readonly Dictionary<ETexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<ETexture> drop = new();
+    readonly GpuCache<ETexture, Entry> entries = new(KeepFrames, Free, ReferenceEqualityComparer.Instance);
     readonly string root = Path.GetFullPath(assetsRoot);
-    int frame;
 
     /// <summary>The GPU texture for <paramref name="t"/>, or null when it cannot be had (logged once).</summary>
     public Texture2D? Get(ETexture? t)
     {
         if (t == null) return null;
-        if (!entries.TryGetValue(t, out var e))
+        if (!entries.TryGet(t, out var e))
         {
             e = new Entry();
-            entries[t] = e;
+            entries.Put(t, e);
         }
-        e.lastUsed = frame;
         if (e.failed) return null;
         if (t.assetPath != null)
         {
@@ -109,25 +107,12 @@ sealed unsafe class UiTextures(string assetsRoot) : IDisposable
         Raylib.SetTextureWrap(gpu, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    public void EndFrame()
+    public void EndFrame() => entries.NextFrame();
+
+    static void Free(Entry e)
     {
-        frame++;
-        if (frame % 120 != 0) return;
-        foreach (var (t, e) in entries)
-            if (frame - e.lastUsed > KeepFrames) drop.Add(t);
-        foreach (var t in drop)
-        {
-            var e = entries[t];
-            if (e.loaded) Raylib.UnloadTexture(e.gpu);
-            entries.Remove(t);
-        }
-        drop.Clear();
+        if (e.loaded) Raylib.UnloadTexture(e.gpu);
     }
 
-    public void Dispose()
-    {
-        foreach (var e in entries.Values)
-            if (e.loaded) Raylib.UnloadTexture(e.gpu);
-        entries.Clear();
-    }
+    public void Dispose() => entries.Clear();
 }

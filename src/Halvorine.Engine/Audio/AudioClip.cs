@@ -69,7 +69,24 @@ public sealed class AudioClip
         if (lead + count < interleaved.Length) interleaved[(lead + count)..].Clear();
     }
 
-    /// <summary>Copies the sample buffer into <paramref name="target"/> (generated clips render). Unity-like.</summary>
+    /// <summary>
+    /// A stereo clip of <paramref name="seconds"/> filled by a function of time in seconds, the same
+    /// sample on both channels: how the game's synthesised sounds are made.
+    /// </summary>
+    public static AudioClip Render(string name, float seconds, int rate, Func<double, float> sample)
+    {
+        int frames = (int)(seconds * rate);
+        var data = new float[frames * 2];
+        for (int i = 0; i < frames; i++)
+        {
+            float s = sample(i / (double)rate);
+            data[2 * i] = s;
+            data[2 * i + 1] = s;
+        }
+        return new AudioClip(name, data, 2, rate);
+    }
+
+    /// <summary>Copies the sample buffer into <paramref name="target"/> (generated clips render).</summary>
     public bool GetData(float[] target, int offsetFrames)
     {
         if (target == null) return false;

@@ -189,7 +189,7 @@ internal sealed partial class PhysicsWorld
             var p = pairs[i];
             if (p.dead)
             {
-                if (p.entered) Deliver(p, 2);
+                if (p.entered) Deliver(p, ContactPhase.Exit);
                 continue;
             }
             bool touching = p.lastStep == stepIndex || (p.entered && Resting(p.a) && Resting(p.b));
@@ -198,15 +198,15 @@ internal sealed partial class PhysicsWorld
                 if (!p.entered)
                 {
                     p.entered = true;
-                    Deliver(p, 0);
+                    Deliver(p, ContactPhase.Enter);
                 }
-                else Deliver(p, 1);
+                else Deliver(p, ContactPhase.Stay);
             }
             else
             {
                 p.dead = true;
                 pairLookup.Remove(p.key);
-                if (p.entered) Deliver(p, 2);
+                if (p.entered) Deliver(p, ContactPhase.Exit);
             }
         }
         // Drop the ended pairs (callbacks may have ended more) and keep their objects for reuse.
@@ -227,19 +227,20 @@ internal sealed partial class PhysicsWorld
         pairs.RemoveRange(w, pairs.Count - w);
     }
 
-    /// <summary>kind: 0 enter, 1 stay, 2 exit.</summary>
-    static void Deliver(ContactPair p, int kind)
+    enum ContactPhase { Enter, Stay, Exit }
+
+    static void Deliver(ContactPair p, ContactPhase phase)
     {
         if (p.trigger)
         {
-            SendTrigger(p.a, p.b, kind);
-            SendTrigger(p.b, p.a, kind);
+            Send(p.a, phase, null, p.b);
+            Send(p.b, phase, null, p.a);
             return;
         }
         Fill(p, p.forA, p.b, 1f);
         Fill(p, p.forB, p.a, -1f);
-        SendCollision(p.a, p.forA, kind);
-        SendCollision(p.b, p.forB, kind);
+        Send(p.a, phase, p.forA, null);
+        Send(p.b, phase, p.forB, null);
     }
 
     static void Fill(ContactPair p, Collision c, Collider other, float sign)
@@ -260,15 +261,19 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    static void SendCollision(Collider receiver, Collision c, int kind)
+    /// <summary>
+    /// Hands one phase of a contact to the receiving collider's object and, when the collider sits on
+    /// a child, to its body's object too: a collision with its details, or a trigger with the other collider.
+    /// </summary>
+    static void Send(Collider receiver, ContactPhase phase, Collision? collision, Collider? other)
     {
         if (receiver.isDestroyed || receiver.ownerOrNull == null) return;
-        SendCollisionTo(receiver.gameObject, c, kind);
+        SendTo(receiver.gameObject, phase, collision, other);
         var rb = receiver.attached;
-        if (rb != null && rb.ownerOrNull != null && rb.gameObject != receiver.gameObject) SendCollisionTo(rb.gameObject, c, kind);
+        if (rb != null && rb.ownerOrNull != null && rb.gameObject != receiver.gameObject) SendTo(rb.gameObject, phase, collision, other);
     }
 
-    static void SendCollisionTo(GameObject go, Collision c, int kind)
+    static void SendTo(GameObject go, ContactPhase phase, Collision? collision, Collider? other)
     {
         var list = go.Components;
         for (int i = 0; i < list.Count; i++)
@@ -277,47 +282,22 @@ internal sealed partial class PhysicsWorld
             if (!comp.isActiveAndEnabled) continue;
             try
             {
-                switch (kind)
+                if (collision != null)
                 {
-                    case 0: comp.OnCollisionEnter(c); break;
-                    case 1: comp.OnCollisionStay(c); break;
-                    default: comp.OnCollisionExit(c); break;
+                    if (phase == ContactPhase.Enter) comp.OnCollisionEnter(collision);
+                    else if (phase == ContactPhase.Stay) comp.OnCollisionStay(collision);
+                    else comp.OnCollisionExit(collision);
+                }
+                else
+                {
+                    if (phase == ContactPhase.Enter) comp.OnTriggerEnter(other!);
+                    else if (phase == ContactPhase.Stay) comp.OnTriggerStay(other!);
+                    else comp.OnTriggerExit(other!);
                 }
             }
             catch (Exception e)
             {
-                Log.Error($"collision callback of {comp} failed: {e}");
-            }
-        }
-    }
-
-    static void SendTrigger(Collider receiver, Collider other, int kind)
-    {
-        if (receiver.isDestroyed || receiver.ownerOrNull == null) return;
-        SendTriggerTo(receiver.gameObject, other, kind);
-        var rb = receiver.attached;
-        if (rb != null && rb.ownerOrNull != null && rb.gameObject != receiver.gameObject) SendTriggerTo(rb.gameObject, other, kind);
-    }
-
-    static void SendTriggerTo(GameObject go, Collider other, int kind)
-    {
-        var list = go.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var comp = list[i];
-            if (!comp.isActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case 0: comp.OnTriggerEnter(other); break;
-                    case 1: comp.OnTriggerStay(other); break;
-                    default: comp.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error($"trigger callback of {comp} failed: {e}");
+                Log.Error($"{(collision != null ? "collision" : "trigger")} callback of {comp} failed: {e}");
             }
         }
     }

@@ -19,18 +19,7 @@ public static class GameSounds
     public static AudioClip Confirm => confirm ??= Render("Confirm", 0.9f, ConfirmSample);
     public static AudioClip MenuMusic => menuMusic ??= new AudioClip("MenuMusic", (int)(MenuMusicSeconds * SampleRate), 2, SampleRate, MenuMusicTrack.Render);
 
-    static AudioClip Render(string name, float seconds, Func<double, float> sample)
-    {
-        int frames = (int)(seconds * SampleRate);
-        var data = new float[frames * 2];
-        for (int i = 0; i < frames; i++)
-        {
-            float s = sample(i / (double)SampleRate);
-            data[2 * i] = s;
-            data[2 * i + 1] = s;
-        }
-        return new AudioClip(name, data, 2, SampleRate);
-    }
+    static AudioClip Render(string name, float seconds, Func<double, float> sample) => AudioClip.Render(name, seconds, SampleRate, sample);
 
     static float ClickSample(double t)
     {

@@ -40,18 +40,7 @@ public static class RideSounds
         return (a + b) * 0.5f;
     });
 
-    static AudioClip Render(string name, float seconds, Func<double, float> sample)
-    {
-        int frames = (int)(seconds * Rate);
-        var data = new float[frames * 2];
-        for (int i = 0; i < frames; i++)
-        {
-            float s = sample(i / (double)Rate);
-            data[2 * i] = s;
-            data[2 * i + 1] = s;
-        }
-        return new AudioClip(name, data, 2, Rate);
-    }
+    static AudioClip Render(string name, float seconds, Func<double, float> sample) => AudioClip.Render(name, seconds, Rate, sample);
 
     /// <summary>A bright tone with a touch of its octave, decaying at <paramref name="decay"/> per second.</summary>
     static float Tone(double t, double f, double decay) =>

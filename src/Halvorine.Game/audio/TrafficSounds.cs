@@ -86,16 +86,5 @@ public static class TrafficSounds
         return (float)(s * 0.16) + noise;
     }
 
-    static AudioClip Render(string name, float seconds, Func<double, float> sample)
-    {
-        int frames = (int)(seconds * Rate);
-        var data = new float[frames * 2];
-        for (int i = 0; i < frames; i++)
-        {
-            float s = sample(i / (double)Rate);
-            data[2 * i] = s;
-            data[2 * i + 1] = s;
-        }
-        return new AudioClip(name, data, 2, Rate);
-    }
+    static AudioClip Render(string name, float seconds, Func<double, float> sample) => AudioClip.Render(name, seconds, Rate, sample);
 }

@@ -12,7 +12,8 @@ public static class GarageRoster
 {
     public static readonly GarageBike[] Bikes =
     {
-        new("Vespetta", "Vespetta 125", 0, 150f, 1800f, 1900f, true, false, true, true, BikeDesigns.Scooter),
+        // Ids key each bike's stored look and never change once shipped; names are free to change.
+        new("Vespetta", "Pipit 125", 0, 150f, 1800f, 1900f, true, false, true, true, BikeDesigns.Scooter),
         new("Brawler", "Brawler 650", 15000, 210f, 2400f, 2800f, true, true, true, true, BikeDesigns.Naked),
         new("Ridgeback", "Ridgeback 450", 40000, 185f, 2200f, 3200f, false, false, true, true, BikeDesigns.Motard),
         new("Longhorn", "Longhorn 1200", 85000, 200f, 2900f, 3900f, true, false, false, true, BikeDesigns.Chopper),

@@ -98,7 +98,7 @@ public static class BikeDesigns
     public static readonly BikeDesign Scooter = new()
     {
         id = "Scooter",
-        displayName = "Vespetta",
+        displayName = "Pipit",
         wheelbase = 1.3f,
         frontWheelRadius = 0.24f, rearWheelRadius = 0.24f,
         frontTyreWidth = 0.11f, rearTyreWidth = 0.12f,

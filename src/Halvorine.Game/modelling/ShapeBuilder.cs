@@ -7,7 +7,7 @@ namespace Halvorine.Game.Modelling;
 /// <summary>
 /// Smooth generated shapes for vehicles and figures: lofts through rings of points, tubes along
 /// paths, shapes turned about an axis, ellipsoids. Each shape goes into the current material slot
-/// (a sub-mesh) with the current tint (vertex colour), placed by <see cref="Place"/>. Triangles are
+/// (a sub-mesh) with the current tint (vertex colour), placed by <see cref="Place(Matrix4x4)"/>. Triangles are
 /// turned to face the same way as their vertex normals, and normals point away from each ring's
 /// centre, so callers never think about winding.
 /// </summary>
@@ -322,8 +322,8 @@ internal sealed class ShapeBuilder
     }
 
     /// <summary>
-    /// Turns a closed 2D loop (x: distance from the axis, y: along the axis) about the X axis of
-    /// <paramref name="frame"/>: rims, tyres, discs, hubs. <paramref name="offset"/> (may be null)
+    /// Turns a closed 2D loop (x: distance from the axis, y: along the axis) about the X axis of the current
+    /// placement: rims, tyres, discs, hubs. <paramref name="offset"/> (may be null)
     /// pushes loop point j outward at step i, for tread blocks.
     /// </summary>
     public void Revolve(ReadOnlySpan<Vector2> loop, Vector2 loopCentre, int steps, Func<int, int, float>? offset = null, float startAngle = 0f, float sweep = MathF.Tau)

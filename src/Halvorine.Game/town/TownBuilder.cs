@@ -47,7 +47,6 @@ public sealed partial class TownBuilder
     /// <summary>Builds the town a phase per step, yielding progress 0..1.</summary>
     public IEnumerator Build()
     {
-        TownColliders.Reset();
         root = new GameObject("Town");
         statics = new GameObject("Static", root.transform);
         Ground();

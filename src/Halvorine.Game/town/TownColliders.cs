@@ -7,32 +7,25 @@ namespace Halvorine.Game.Town;
 
 /// <summary>
 /// Every collider and trigger the town makes goes through here, so the physics of the whole map
-/// is tuned or debugged in one place. The counts let tests check what the town asked for.
+/// is tuned or debugged in one place.
 /// </summary>
 static class TownColliders
 {
-    public static int solids, triggers, bodies;
-
-    public static void Reset() => solids = triggers = bodies = 0;
-
     /// <summary>Static ground, kerbs and walls: the triangles of <paramref name="go"/>'s merged mesh.</summary>
     public static void StaticMesh(GameObject go, Mesh mesh)
     {
-        solids++;
         go.AddComponent<MeshCollider>().sharedMesh = mesh;
     }
 
     /// <summary>A static solid box of <paramref name="size"/> centred on <paramref name="go"/>.</summary>
     public static void StaticBox(GameObject go, Vector3 size)
     {
-        solids++;
         go.AddComponent<BoxCollider>().size = size;
     }
 
     /// <summary>A trigger box of <paramref name="size"/> centred on <paramref name="go"/>; the bike reacts to its tag.</summary>
     public static void TriggerBox(GameObject go, Vector3 size)
     {
-        triggers++;
         var box = go.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = true;
@@ -40,7 +33,6 @@ static class TownColliders
 
     public static void TriggerSphere(GameObject go, float radius)
     {
-        triggers++;
         var s = go.AddComponent<SphereCollider>();
         s.radius = radius;
         s.isTrigger = true;
@@ -49,8 +41,6 @@ static class TownColliders
     /// <summary>A piece of a breakable prop: a kinematic body with a trigger box until something hits the prop.</summary>
     public static void BreakablePiece(GameObject go, Vector3 size, float mass)
     {
-        bodies++;
-        triggers++;
         var body = go.AddComponent<Rigidbody>();
         body.mass = mass;
         body.isKinematic = true;

@@ -26,7 +26,7 @@ public sealed class ContentTests : IDisposable
     [InlineData(SceneIds.Boot)]
     [InlineData(SceneIds.Menu)]
     [InlineData(SceneIds.Ride)]
-    public void EverySceneBuildsWithSoundReferences(int scene)
+    public void Every_scene_builds_with_sound_references(int scene)
     {
         var host = TestHost.Create();
         var errors = new List<string>();
@@ -56,7 +56,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void ASeededRunRepeats()
+    public void A_seeded_run_repeats()
     {
         Assert.Equal(Run(7), Run(7));
     }

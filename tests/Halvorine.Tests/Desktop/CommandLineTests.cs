@@ -40,7 +40,7 @@ public class CommandLineTests
     [InlineData("", null, false)]
     [InlineData("--quality 1", 0, false)]
     [InlineData("--quality=4 --bench-render", 3, true)]
-    public void QualityIsTakenOneBasedAndStoredAsTheLevel(string line, int? level, bool bench)
+    public void Quality_is_taken_one_based_and_stored_as_the_level(string line, int? level, bool bench)
     {
         Assert.True(Parse(line, out var options, out string error), error);
         Assert.Equal(level, options.quality);
@@ -51,7 +51,7 @@ public class CommandLineTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--width 800 --help --bogus")]
-    public void HelpWinsOverEverythingAfterIt(string line)
+    public void Help_wins_over_everything_after_it(string line)
     {
         Assert.True(Parse(line, out var options, out _));
         Assert.True(options.help);
@@ -81,7 +81,7 @@ public class CommandLineTests
     [InlineData("--quality high", "--quality needs a whole number")]
     [InlineData("--bench-render=1", "--bench-render takes no value")]
     [InlineData("--autopilot=on", "--autopilot takes no value")]
-    public void RejectsWithAClearMessage(string line, string expected)
+    public void Rejects_with_a_clear_message(string line, string expected)
     {
         Assert.False(Parse(line, out _, out string error));
         Assert.Contains(expected, error);
@@ -92,14 +92,14 @@ public class CommandLineTests
     [InlineData("", "/home/rider/.local/share/halvorine")]
     [InlineData("relative/data", "/home/rider/.local/share/halvorine")]
     [InlineData("/srv/xdg", "/srv/xdg/halvorine")]
-    public void DataFolderFollowsXdgDataHome(string? xdg, string expected)
+    public void Data_folder_follows_XDG_data_home(string? xdg, string expected)
     {
         Assert.True(Parse("", out var options, out _, xdg));
         Assert.Equal(expected, options.dataDir);
     }
 
     [Fact]
-    public void DataDirOptionWinsAndBecomesAbsolute()
+    public void Data_dir_option_wins_and_becomes_absolute()
     {
         Assert.True(Parse("--data-dir saves", out var options, out _, "/srv/xdg"));
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), options.dataDir);

@@ -19,7 +19,7 @@ public class DesktopPlatformTests
     [InlineData("https://example.org/\nrm -rf /", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void OpensOnlyWebAndMailLinks(string? url, bool allowed)
+    public void Opens_only_web_and_mail_links(string? url, bool allowed)
     {
         Assert.Equal(allowed, DesktopPlatform.TryCheckUrl(url, out string safe));
         if (allowed) Assert.True(Uri.IsWellFormedUriString(safe, UriKind.Absolute), safe);
@@ -31,7 +31,7 @@ public class DesktopPlatformTests
     [InlineData(0, 0)]
     [InlineData(3, 3)]
     [InlineData(9, 3)]
-    public void QualityLevelStaysInRange(int asked, int expected)
+    public void Quality_level_stays_in_range(int asked, int expected)
     {
         var platform = new DesktopPlatform(TestHost.TempDir());
         platform.SetQualityLevel(asked, true);
@@ -43,7 +43,7 @@ public class DesktopPlatformTests
     [InlineData(0, 60)]
     [InlineData(30, 30)]
     [InlineData(100000, DesktopPlatform.MaxFrameRate)]
-    public void FrameRateTargetFallsBackToSixty(int asked, int effective)
+    public void Frame_rate_target_falls_back_to_sixty(int asked, int effective)
     {
         var platform = new DesktopPlatform(TestHost.TempDir()) { targetFrameRate = asked };
         Assert.Equal(asked, platform.targetFrameRate);
@@ -51,7 +51,7 @@ public class DesktopPlatformTests
     }
 
     [Fact]
-    public void VibrationShowsForAMoment()
+    public void Vibration_shows_for_a_moment()
     {
         var platform = new DesktopPlatform(TestHost.TempDir());
         Assert.Equal(0f, platform.vibrationLeft);

@@ -15,7 +15,7 @@ public class DrawBatchesTests
     static int[] Draws(DrawBatches b, int n) => Enumerable.Range(0, n).Select(b.Draws).ToArray();
 
     [Fact]
-    public void RepeatsGoOutOnceFromTheirFirstAndFewRepeatsOneByOne()
+    public void Repeats_go_out_once_from_their_first_and_few_repeats_one_by_one()
     {
         var items = new List<DrawItem>
         {
@@ -38,7 +38,7 @@ public class DrawBatchesTests
     }
 
     [Fact]
-    public void ALongerListThanBeforeIsGroupedWhole()
+    public void A_longer_list_than_before_is_grouped_whole()
     {
         var b = new DrawBatches();
         b.Build([Item(Coin, Gold, 0)], byMaterial: true);

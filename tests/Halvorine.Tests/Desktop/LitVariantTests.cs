@@ -6,7 +6,7 @@ public class LitVariantTests
 {
     // Two feature sets sharing an index would draw one with the other's compiled shader.
     [Fact]
-    public void EveryFeatureSetHasItsOwnSlot()
+    public void Every_feature_set_has_its_own_slot()
     {
         var seen = new Dictionary<int, LitVariant>();
         foreach (bool instanced in new[] { false, true })

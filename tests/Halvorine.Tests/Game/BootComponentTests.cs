@@ -13,7 +13,7 @@ public sealed class BootComponentTests
     [InlineData(2f, 0.0005f, 4f, new[] { 249 })]       // raised to 4: a quarter second per frame
     [InlineData(30f, 0.010f, 30f, new[] { 23 })]         // 33.3 − 10 ms, truncated
     [InlineData(30f, 0.050f, 30f, new int[0])]           // already slower than the cap
-    public void FrameRateLimiterSleepsOnlyTheRestOfTheFrame(float maxFrames, float frameTime, float after, int[] sleeps)
+    public void Frame_rate_limiter_sleeps_only_the_rest_of_the_frame(float maxFrames, float frameTime, float after, int[] sleeps)
     {
         var host = TestHost.Create(frameTime);
         var limiter = new GameObject("Limiter").AddComponent<FrameRateLimiter>();
@@ -26,7 +26,7 @@ public sealed class BootComponentTests
     }
 
     [Fact]
-    public void FadeBackgroundsPicksEveryEntryAndReportsAnEmptyList()
+    public void Fade_backgrounds_picks_every_entry_and_reports_an_empty_list()
     {
         TestHost.Create();
         var sprites = new[] { new Sprite(new Texture2D(1, 1), "a"), new Sprite(new Texture2D(1, 1), "b"), new Sprite(new Texture2D(1, 1), "c") };

@@ -44,14 +44,14 @@ public sealed class BootSceneTests : IDisposable
     static Toggle[] QualityToggles(Starting s) => new[] { s.lowQ!, s.MedQ!, s.HighQ!, s.UltraQ! };
 
     [Fact]
-    public void EmptyStoreIsSeededWithHighQualityAndTheVolumes()
+    public void Empty_store_is_seeded_with_high_quality_and_the_volumes()
     {
         var boot = Boot();
 
-        Assert.Equal(new[] { "Tarn_AudioValue", "Tarn_EngineValue", "Tarn_MusicValue", "Tarn_QualitySettings" },
+        Assert.Equal(new[] { SettingsKeys.AudioValue, SettingsKeys.EngineValue, SettingsKeys.MusicValue, SettingsKeys.QualitySettings },
             PrefStore.Current!.Keys.OrderBy(k => k, StringComparer.Ordinal));
-        Assert.Equal(3, PrefStore.GetInt("Tarn_QualitySettings"));
-        Assert.Equal((0f, -8f, -5f), (PrefStore.GetFloat("Tarn_AudioValue"), PrefStore.GetFloat("Tarn_EngineValue"), PrefStore.GetFloat("Tarn_MusicValue")));
+        Assert.Equal(3, PrefStore.GetInt(SettingsKeys.QualitySettings));
+        Assert.Equal((0f, -8f, -5f), (PrefStore.GetFloat(SettingsKeys.AudioValue), PrefStore.GetFloat(SettingsKeys.EngineValue), PrefStore.GetFloat(SettingsKeys.MusicValue)));
         Assert.Equal(2, QualitySettings.GetQualityLevel());
         Assert.Equal(new[] { false, false, true, false }, QualityToggles(boot).Select(t => t.isOn));
         foreach (var (name, db) in new[] { ("SFXVol", 0f), ("carVol", -8f), ("musicVol", -5f) })
@@ -67,31 +67,31 @@ public sealed class BootSceneTests : IDisposable
     [InlineData(1, 0)]
     [InlineData(2, 1)]
     [InlineData(4, 3)]
-    public void StoredQualityIsAppliedAndShown(int stored, int level)
+    public void Stored_quality_is_applied_and_shown(int stored, int level)
     {
-        using (var store = new KeyValueStore(StorePath)) store.SetInt("Tarn_QualitySettings", stored);
+        using (var store = new KeyValueStore(StorePath)) store.SetInt(SettingsKeys.QualitySettings, stored);
 
         var boot = Boot();
 
         Assert.Equal(level, QualitySettings.GetQualityLevel());
-        Assert.Equal(stored, PrefStore.GetInt("Tarn_QualitySettings"));
+        Assert.Equal(stored, PrefStore.GetInt(SettingsKeys.QualitySettings));
         var on = QualityToggles(boot).Select(t => t.isOn).ToArray();
         Assert.True(on[level]);
         Assert.Equal(1, on.Count(x => x));
     }
 
     [Fact]
-    public void ClickingAQualityToggleStoresIt()
+    public void Clicking_a_quality_toggle_stores_it()
     {
         var boot = Boot();
         boot.lowQ!.isOn = true;
         Assert.Equal(0, QualitySettings.GetQualityLevel());
-        Assert.Equal(1, PrefStore.GetInt("Tarn_QualitySettings"));
+        Assert.Equal(1, PrefStore.GetInt(SettingsKeys.QualitySettings));
         Assert.False(boot.HighQ!.isOn);
     }
 
     [Fact]
-    public void PlayFadesShowsTheLoadingBarAndLandsInTheMenu()
+    public void Play_fades_shows_the_loading_bar_and_lands_in_the_menu()
     {
         var boot = Boot();
         var fade = boot.FadeBackGround!;
@@ -135,13 +135,13 @@ public sealed class BootSceneTests : IDisposable
         {
             PrefStore.Close();
             using var saved = new KeyValueStore(StorePath);
-            Assert.Equal(new[] { "Cars", "FreeGiftCoin", "PlayerCoins", "Tarn_AudioValue", "Tarn_CurrentVehicle", "Tarn_EngineValue", "Tarn_MusicValue", "Tarn_QualitySettings" },
+            Assert.Equal(new[] { "Cars", "FreeGiftCoin", "PlayerCoins", SettingsKeys.AudioValue, ProgressKeys.CurrentVehicle, SettingsKeys.EngineValue, SettingsKeys.MusicValue, SettingsKeys.QualitySettings },
                 saved.Keys.OrderBy(k => k, StringComparer.Ordinal));
         });
     }
 
     [Fact]
-    public void QuitAsksThePlatformToQuit()
+    public void Quit_asks_the_platform_to_quit()
     {
         var boot = Boot();
         boot.ExitGame();
@@ -149,7 +149,7 @@ public sealed class BootSceneTests : IDisposable
     }
 
     [Fact]
-    public void CorruptStoreStartsFromDefaultsAndIsKeptAside()
+    public void Corrupt_store_starts_from_defaults_and_is_kept_aside()
     {
         File.WriteAllBytes(StorePath, new byte[] { 0xFF, 0x00, 0x13, 0x37, 0x42, 0x0A, 0x0D });
         var errors = new List<string>();
@@ -157,35 +157,35 @@ public sealed class BootSceneTests : IDisposable
 
         Boot();
 
-        Assert.Equal(3, PrefStore.GetInt("Tarn_QualitySettings"));
+        Assert.Equal(3, PrefStore.GetInt(SettingsKeys.QualitySettings));
         Assert.True(File.Exists(StorePath + KeyValueStore.CorruptSuffix));
         Assert.NotEmpty(errors);
     }
 
     [Fact]
-    public void LanguageButtonsSwapTheTextSets()
+    public void Language_buttons_swap_the_text_sets()
     {
         Boot();
         var language = GameObject.FindObjectOfType<ChangeLanguage>()!;
         var english = GameObject.Find("Text")!;
 
         language.Current(3);
-        Assert.False(PrefStore.HasKey("Tarn_Language"));
+        Assert.False(PrefStore.HasKey(SettingsKeys.Language));
         Assert.All(language.EnglishTexts, t => Assert.True(t.activeSelf));
 
         language.Current(1);
-        Assert.Equal(1, PrefStore.GetInt("Tarn_Language"));
+        Assert.Equal(1, PrefStore.GetInt(SettingsKeys.Language));
         Assert.All(language.PersianTexts, t => Assert.True(t.activeSelf));
         Assert.All(language.EnglishTexts, t => Assert.False(t.activeSelf));
 
         language.Current(2);
-        Assert.Equal(2, PrefStore.GetInt("Tarn_Language"));
+        Assert.Equal(2, PrefStore.GetInt(SettingsKeys.Language));
         Assert.All(language.PersianTexts, t => Assert.False(t.activeSelf));
         Assert.True(english.activeSelf);
     }
 
     [Fact]
-    public void BackdropIsOneOfTheGeneratedViews()
+    public void Backdrop_is_one_of_the_generated_views()
     {
         Boot();
         var image = GameObject.Find("Background")!.GetComponent<Image>()!;

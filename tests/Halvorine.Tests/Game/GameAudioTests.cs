@@ -24,7 +24,7 @@ public sealed class GameAudioTests : IDisposable
     }
 
     [Fact]
-    public void MenuMusicIsHeardAndFollowsItsVolume()
+    public void Menu_music_is_heard_and_follows_its_volume()
     {
         var host = TestHost.Create();
         GameSetup.Start(host.loop, "1");
@@ -48,7 +48,7 @@ public sealed class GameAudioTests : IDisposable
     }
 
     [Fact]
-    public void PlayButtonClicksThroughTheEffectsGroup()
+    public void Play_button_clicks_through_the_effects_group()
     {
         var host = TestHost.Create();
         GameSetup.Start(host.loop);
@@ -65,7 +65,7 @@ public sealed class GameAudioTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessHostRecordsTheMixToAWavFile()
+    public void Headless_host_records_the_mix_to_a_wav_file()
     {
         var host = TestHost.Create(1f / 64f);
         GameSetup.Start(host.loop, "1");
@@ -80,7 +80,7 @@ public sealed class GameAudioTests : IDisposable
     }
 
     [Fact]
-    public void MenuMusicIsSeekableAndRepeatable()
+    public void Menu_music_is_seekable_and_repeatable()
     {
         var clip = GameSounds.MenuMusic;
         Assert.True(clip.length > 1900f);

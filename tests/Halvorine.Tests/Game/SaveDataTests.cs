@@ -1,5 +1,6 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
+using Halvorine.Game.Boot;
 using Halvorine.Game.Progress;
 
 namespace Halvorine.Tests.Game;
@@ -83,13 +84,13 @@ public class SaveDataTests
     {
         TestHost.Create();
         PrefStore.UseInMemory();
-        PrefStore.SetInt("Tarn_QualitySettings", 2);
+        PrefStore.SetInt(SettingsKeys.QualitySettings, 2);
         PrefStore.SetInt(ProgressKeys.PlayerCoins, 99);
         var pfc = Holder();
         pfc.RestVariables();
         Assert.Equal(0, pfc.PlayerCoins);
         Assert.All(pfc.allCars, owned => Assert.False(owned));
-        Assert.False(PrefStore.HasKey("Tarn_QualitySettings"));
+        Assert.False(PrefStore.HasKey(SettingsKeys.QualitySettings));
         Assert.False(PrefStore.HasKey(ProgressKeys.PlayerCoins));
     }
 }

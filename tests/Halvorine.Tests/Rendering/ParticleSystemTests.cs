@@ -22,7 +22,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void ParticlesMoveGrowFadeAndDieOverTheirLife()
+    public void Particles_move_grow_fade_and_die_over_their_life()
     {
         var ps = Make();
         ps.Emit(Vector3.Zero, new Vector3(2f, 0, 0), new Color(1f, 0.5f, 0f));
@@ -38,7 +38,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void AFullSystemReplacesItsOldestAndStopsWhenNotEmitting()
+    public void A_full_system_replaces_its_oldest_and_stops_when_not_emitting()
     {
         var ps = Make(max: 3);
         for (int i = 0; i < 3; i++)
@@ -60,7 +60,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void EmittingAndSimulatingAllocateNothing()
+    public void Emitting_and_simulating_allocate_nothing()
     {
         var ps = Make(max: 64);
         for (int i = 0; i < 64; i++) ps.Emit(Vector3.Zero, Vector3.UnitY);

@@ -11,7 +11,7 @@ public sealed class DayCycleTests
     [InlineData(2f, true, 0f)]
     [InlineData(20.5f, true, 0f)]
     [InlineData(7f, false, 0.5f)]
-    public void LampsAndSunFollowTheHour(float hour, bool lampsLit, float minSun)
+    public void Lamps_and_sun_follow_the_hour(float hour, bool lampsLit, float minSun)
     {
         var host = TestHost.Create();
         var sun = new GameObject("Sun").AddComponent<Light>();
@@ -33,7 +33,7 @@ public sealed class DayCycleTests
     }
 
     [Fact]
-    public void ADayPassesInItsMinutes()
+    public void A_day_passes_in_its_minutes()
     {
         var host = TestHost.Create();
         var cycle = new GameObject("DayCycle").AddComponent<DayCycle>();

@@ -225,7 +225,7 @@ public sealed class RideTests : IDisposable
         r.host.platform.isFocused = false;
         r.host.RunFrame();
         Assert.False(r.ui.gamePaused);
-        Assert.Equal(1, PrefStore.GetInt("Tarn_KeepRidingUnfocused"));
+        Assert.Equal(1, PrefStore.GetInt(SettingsKeys.KeepRidingUnfocused));
     }
 
     [Fact]
@@ -237,9 +237,9 @@ public sealed class RideTests : IDisposable
         r.host.RunFrame();
         Assert.True(AudioMixer.Master.GetFloat("musicVol", out float v));
         Assert.Equal(-20f, v);
-        Assert.Equal(-20f, PrefStore.GetFloat("Tarn_MusicValue"));
+        Assert.Equal(-20f, PrefStore.GetFloat(SettingsKeys.MusicValue));
         r.ui.panels.gamePuased.vibrateToggle!.isOn = false;
-        Assert.Equal(1, PrefStore.GetInt("Tarn_VibrateActive"));
+        Assert.Equal(1, PrefStore.GetInt(SettingsKeys.VibrateActive));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class DataFilesTests
     [InlineData(".hidden", false)]
     [InlineData("a b", false)]
     [InlineData("", false)]
-    public void OnlyPlainNamesAreAllowed(string name, bool allowed)
+    public void Only_plain_names_are_allowed(string name, bool allowed)
     {
         TestHost.Create();
         Assert.Equal(allowed, DataFiles.IsValidName(name));

@@ -10,7 +10,7 @@ namespace Halvorine.Tests.Vehicles;
 public sealed class BikeRideTests
 {
     [Fact]
-    public void FullThrottleGainsSpeedAndShiftsUp()
+    public void Full_throttle_gains_speed_and_shifts_up()
     {
         var f = new BikeFixture();
         f.Hold(KeyCode.UpArrow);
@@ -25,7 +25,7 @@ public sealed class BikeRideTests
     }
 
     [Fact]
-    public void SteeringTurnsAndLeansTheBike()
+    public void Steering_turns_and_leans_the_bike()
     {
         var f = new BikeFixture();
         f.Hold(KeyCode.UpArrow);
@@ -40,7 +40,7 @@ public sealed class BikeRideTests
     }
 
     [Fact]
-    public void TheWheelieInputLiftsTheFrontAndTheThrottleHoldsIt()
+    public void The_wheelie_input_lifts_the_front_and_the_throttle_holds_it()
     {
         var f = new BikeFixture();
         f.Hold(KeyCode.UpArrow);
@@ -60,7 +60,7 @@ public sealed class BikeRideTests
     }
 
     [Fact]
-    public void TheFrontBrakeAtSpeedLiftsTheRear()
+    public void The_front_brake_at_speed_lifts_the_rear()
     {
         var f = new BikeFixture();
         f.Hold(KeyCode.UpArrow);
@@ -75,7 +75,7 @@ public sealed class BikeRideTests
     }
 
     [Fact]
-    public void LandingFromTheHighestRampAt150NeitherSinksNorBreaks()
+    public void Landing_from_the_highest_ramp_at_150_neither_sinks_nor_breaks()
     {
         var f = new BikeFixture();
         float x = 20f + (ProvingGroundScene.RampHeights.Length - 1) * 14f;

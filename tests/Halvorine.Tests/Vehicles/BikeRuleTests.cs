@@ -20,7 +20,7 @@ public sealed class BikeRuleTests
     [InlineData(true, false, 0f, 40f, 0f, 0.3f, true)]     // the wheelie input turns it on
     [InlineData(true, false, 0f, 40f, 0.5f, 0.3f, false)]  // not while spinning fast
     [InlineData(true, false, 0f, 8f, 0.5f, 0.3f, true)]    // slow spins don't count
-    public void CanWheelieFollowsThePitchSpeedAndInput(bool grounded, bool was, float dot, float speed, float spin, float input, bool expected)
+    public void Can_wheelie_follows_the_pitch_speed_and_input(bool grounded, bool was, float dot, float speed, float spin, float input, bool expected)
     {
         TestHost.Create();
         var bike = new GameObject("Bike").AddComponent<CarController>();
@@ -34,7 +34,7 @@ public sealed class BikeRuleTests
     }
 
     [Fact]
-    public void DuringTheCountDownTheRiderRevsOnTheFrontBrake()
+    public void During_the_count_down_the_rider_revs_on_the_front_brake()
     {
         var f = new BikeFixture();
         // A ride controller holding its count-down (it does nothing else here).
@@ -49,7 +49,7 @@ public sealed class BikeRuleTests
     }
 
     [Fact]
-    public void InTheAirThereIsNoThrottleNoPitchAndTheHeightIsMeasured()
+    public void In_the_air_there_is_no_throttle_no_pitch_and_the_height_is_measured()
     {
         var f = new BikeFixture();
         f.Place(new Vector3(0f, 12f, 0f), Vector3.Zero);
@@ -65,7 +65,7 @@ public sealed class BikeRuleTests
     }
 
     [Fact]
-    public void NoseDownOnTheGroundCrashesOnceAndTheRiderRecovers()
+    public void Nose_down_on_the_ground_crashes_once_and_the_rider_recovers()
     {
         var f = new BikeFixture();
         var rider = f.bike.biker!;
@@ -91,7 +91,7 @@ public sealed class BikeRuleTests
     }
 
     [Fact]
-    public void SteerGasAndFrontBrakeSpinTheBikeOnTheSpot()
+    public void Steer_gas_and_front_brake_spin_the_bike_on_the_spot()
     {
         var f = new BikeFixture();
         f.Seconds(0.5f);

@@ -16,7 +16,7 @@ public sealed class RagdollTests
     };
 
     [Fact]
-    public void WhileRidingTheLimbsAreKinematicFollowTheSeatAndTouchNothing()
+    public void While_riding_the_limbs_are_kinematic_follow_the_seat_and_touch_nothing()
     {
         var f = new BikeFixture();
         var rider = f.bike.biker!;
@@ -41,7 +41,7 @@ public sealed class RagdollTests
 
     [Theory]
     [MemberData(nameof(Falls))]
-    public void ACrashedBikeLiesStillBesideItsRiderAndItsWheelsDoNotStandOnHim(string fall)
+    public void A_crashed_bike_lies_still_beside_its_rider_and_its_wheels_do_not_stand_on_him(string fall)
     {
         bool autoReset = CarPackageSettings.autoReset;
         CarPackageSettings.autoReset = false;
@@ -87,7 +87,7 @@ public sealed class RagdollTests
     }
 
     [Fact]
-    public void ThrownOffTheLimbsFallStayJointedComeToRestAndTheRiderIsReseated()
+    public void Thrown_off_the_limbs_fall_stay_jointed_come_to_rest_and_the_rider_is_reseated()
     {
         bool autoReset = CarPackageSettings.autoReset;
         CarPackageSettings.autoReset = false;

@@ -8,7 +8,7 @@ namespace Halvorine.Tests.Vehicles;
 public sealed class TyreSmokeTests
 {
     [Fact]
-    public void ABurnOutOnTheFrontBrakeSmokesInTheChosenColourAndRidingOnDoesNot()
+    public void A_burn_out_on_the_front_brake_smokes_in_the_chosen_colour_and_riding_on_does_not()
     {
         var f = new BikeFixture();
         CarCustomizer.SetSmokeColor(f.bike, 0, new Color(1f, 0.2f, 0.1f), false);
@@ -32,7 +32,7 @@ public sealed class TyreSmokeTests
     }
 
     [Fact]
-    public void ASpinOnTheSpotSmokesUnlessSmokeIsOff()
+    public void A_spin_on_the_spot_smokes_unless_smoke_is_off()
     {
         var f = new BikeFixture();
         CarCustomizer.SetSmokeParticle(f.bike, false);

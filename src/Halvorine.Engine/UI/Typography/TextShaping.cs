@@ -23,7 +23,10 @@ public static class TextShaping
     /// </summary>
     public static string ToVisual(string logical, out bool rtl) => ToVisual(logical, null, out rtl);
 
+    /// <summary>Shapes and reorders every line of <paramref name="logical"/>, as the overload without a forced direction.</summary>
+    /// <param name="logical">The text in reading order.</param>
     /// <param name="forceRtl">null: each line's direction from its first strong letter; otherwise forced.</param>
+    /// <param name="rtl">Whether the first line with a strong letter runs right to left.</param>
     public static string ToVisual(string logical, bool? forceRtl, out bool rtl)
     {
         rtl = forceRtl ?? false;

@@ -30,11 +30,11 @@ public class ArabicShaperTests
     [InlineData("بَب", "FE91 064E FE90")]
     // Latin, digits and punctuation pass through and break joins.
     [InlineData("سکه: 200", "FEB3 FB91 FEEA 003A 0020 0032 0030 0030")]
-    public void ShapesToPresentationForms(string logical, string expected) =>
+    public void Shapes_to_presentation_forms(string logical, string expected) =>
         Assert.Equal(expected, Hex(ArabicShaper.Shape(logical)));
 
     [Fact]
-    public void SourceIndexPointsBackPastTheLigature()
+    public void Source_index_points_back_past_the_ligature()
     {
         var input = "سلام!";
         var output = new char[input.Length];
@@ -45,7 +45,7 @@ public class ArabicShaperTests
     }
 
     [Fact]
-    public void TextWithoutArabicIsReturnedAsIs()
+    public void Text_without_Arabic_is_returned_as_is()
     {
         const string s = "Start 开始游戏";
         Assert.Same(s, ArabicShaper.Shape(s));

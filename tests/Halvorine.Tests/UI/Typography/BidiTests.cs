@@ -18,7 +18,7 @@ public class BidiTests
     [InlineData("شروع بازی", true, "FBFC FEAF FE8E FE91   FEC9 FEED FEAE FEB7")]
     // A decimal number keeps its digits in order; the zero-width non-joiner is dropped from the drawing.
     [InlineData("می\u200Cخواهم 1.5", true, "1 . 5   FEE2 FEEB FE8D FEEE FEA7 FBFD FEE3")]
-    public void ReordersMixedLines(string logical, bool rtl, string expected)
+    public void Reorders_mixed_lines(string logical, bool rtl, string expected)
     {
         string visual = TextShaping.ToVisual(logical, out bool isRtl);
         Assert.Equal(rtl, isRtl);
@@ -26,7 +26,7 @@ public class BidiTests
     }
 
     [Fact]
-    public void EachLineIsReorderedOnItsOwn()
+    public void Each_line_is_reordered_on_its_own()
     {
         string visual = TextShaping.ToVisual("خروج\nQuit 2", out bool rtl);
         Assert.True(rtl);
@@ -34,7 +34,7 @@ public class BidiTests
     }
 
     [Fact]
-    public void ForcedDirectionMovesNeutralsToTheOtherEnd()
+    public void Forced_direction_moves_neutrals_to_the_other_end()
     {
         // In a forced right-to-left line the trailing "!" sits at the left end.
         Assert.Equal("!Quit", TextShaping.ToVisual("Quit!", true, out _));
@@ -43,14 +43,14 @@ public class BidiTests
     }
 
     [Fact]
-    public void LatinAndChineseTextIsNotCopied()
+    public void Latin_and_Chinese_text_is_not_copied()
     {
         const string s = "开始游戏 Settings 200";
         Assert.Same(s, TextShaping.ToVisual(s, out _));
     }
 
     [Fact]
-    public void MarksStayAfterTheirBaseInRightToLeftRuns()
+    public void Marks_stay_after_their_base_in_right_to_left_runs()
     {
         var line = "بَب".AsSpan();
         var levels = new byte[3];

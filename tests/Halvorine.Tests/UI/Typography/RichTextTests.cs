@@ -43,7 +43,7 @@ public class RichTextTests
     [InlineData("<b>bold <i>both</i></b> none", "bold {b}|both{b,i}| none")]
     [InlineData("<b>open to the end", "open to the end{b}")]
     [InlineData("分数：<color=yellow>120</color>", "分数：|120{#FFEB04FF}")]
-    public void ParsesTags(string input, string expected) => Assert.Equal(expected, Describe(input));
+    public void Parses_tags(string input, string expected) => Assert.Equal(expected, Describe(input));
 
     [Theory]
     [InlineData("a<color=blue")]
@@ -54,7 +54,7 @@ public class RichTextTests
     [InlineData("<size=big>x")]
     [InlineData("<foo>x</foo>")]
     [InlineData("<>")]
-    public void MalformedTagsStayAsText(string input)
+    public void Malformed_tags_stay_as_text(string input)
     {
         var runs = new List<TextRun>();
         RichText.Parse(input, runs);
@@ -63,7 +63,7 @@ public class RichTextTests
     }
 
     [Fact]
-    public void AValidTagAfterABrokenOneStillApplies()
+    public void A_valid_tag_after_a_broken_one_still_applies()
     {
         Assert.Equal("a<b|c{b}", Describe("a<b<b>c"));
         Assert.Equal("x<color=?>|y{#FF0000FF}", Describe("x<color=?><color=red>y"));

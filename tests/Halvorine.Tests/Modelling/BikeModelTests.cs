@@ -4,7 +4,7 @@ using Halvorine.Engine.Rendering;
 using Halvorine.Game.Characters;
 using Halvorine.Game.Modelling;
 
-namespace Halvorine.Tests.Content;
+namespace Halvorine.Tests.Modelling;
 
 public class BikeModelTests
 {

@@ -1,7 +1,7 @@
 using Halvorine.Engine.Core;
 using Halvorine.Game.Town;
 
-namespace Halvorine.Tests.Content;
+namespace Halvorine.Tests.Town;
 
 public class TownMapParserTests
 {

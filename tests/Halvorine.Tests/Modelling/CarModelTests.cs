@@ -4,7 +4,7 @@ using Halvorine.Engine.Rendering;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.Scenes;
 
-namespace Halvorine.Tests.Content;
+namespace Halvorine.Tests.Modelling;
 
 /// <summary>The generated traffic cars: every design builds into a sound model with its parts in place.</summary>
 public sealed class CarModelTests : IDisposable
@@ -12,7 +12,7 @@ public sealed class CarModelTests : IDisposable
     public void Dispose() => GameSetup.Shutdown();
 
     [Fact]
-    public void TheShowcaseSceneLinesUpEveryCar()
+    public void The_showcase_scene_lines_up_every_car()
     {
         var host = TestHost.Create();
         var errors = new List<string>();
@@ -37,7 +37,7 @@ public sealed class CarModelTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Designs))]
-    public void EveryDesignBuildsToItsSizeWithWheelsOnTheGround(int index)
+    public void Every_design_builds_to_its_size_with_wheels_on_the_ground(int index)
     {
         TestHost.Create();
         var errors = new List<string>();
@@ -89,7 +89,7 @@ public sealed class CarModelTests : IDisposable
     }
 
     [Fact]
-    public void PoliceCarsComeLastWithLightBarsAndOthersHaveNone()
+    public void Police_cars_come_last_with_light_bars_and_others_have_none()
     {
         TestHost.Create();
         int n = CarDesigns.count;
@@ -111,7 +111,7 @@ public sealed class CarModelTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownDesignOrDriverLookFallsBackWithAWarning()
+    public void An_unknown_design_or_driver_look_falls_back_with_a_warning()
     {
         TestHost.Create();
         var warnings = new List<string>();
@@ -124,7 +124,7 @@ public sealed class CarModelTests : IDisposable
     }
 
     [Fact]
-    public void TheLightBarFlashesRedThenBlueAndGoesDarkWhenStopped()
+    public void The_light_bar_flashes_red_then_blue_and_goes_dark_when_stopped()
     {
         var host = TestHost.Create();
         var car = CarModelBuilder.Build(CarDesigns.PoliceSaloon);
@@ -147,7 +147,7 @@ public sealed class CarModelTests : IDisposable
     }
 
     [Fact]
-    public void EveryDesignHasALightFarModelTheSizeOfItsBodyThatTakesOverWithDistance()
+    public void Every_design_has_a_light_far_model_the_size_of_its_body_that_takes_over_with_distance()
     {
         var host = TestHost.Create();
         var camObject = new GameObject("Cam") { tag = Camera.MainCameraTag };
