@@ -1,3 +1,4 @@
+using Halvorine.Engine.Animation;
 using Halvorine.Engine.Core;
 using Halvorine.Game.Modelling;
 
@@ -16,8 +17,7 @@ public static class BikeRiders
     public static RiderPose Mount(BikeParts parts, RiderLook rider, RiderLook? passenger, out RiderPose? passengerPose)
     {
         var bones = HumanFigureBuilder.Build("Rider", rider, parts.chassis);
-        var pose = bones.root.gameObject.AddComponent<RiderPose>();
-        pose.bones = bones;
+        var pose = Posed(bones);
         pose.seat = parts.seatPoint;
         pose.leftHandTarget = parts.leftGrip;
         pose.rightHandTarget = parts.rightGrip;
@@ -43,8 +43,7 @@ public static class BikeRiders
     public static RiderPose MountPassenger(BikeParts parts, RiderLook passenger, Transform? leftHold, Transform? rightHold)
     {
         var pb = HumanFigureBuilder.Build("Passenger", passenger, parts.chassis);
-        var pp = pb.root.gameObject.AddComponent<RiderPose>();
-        pp.bones = pb;
+        var pp = Posed(pb);
         pp.seat = parts.passengerSeatPoint;
         pp.leftHandTarget = leftHold ?? parts.passengerLeftHold;
         pp.rightHandTarget = rightHold ?? parts.passengerRightHold;
@@ -54,5 +53,17 @@ public static class BikeRiders
         pp.footPitch = 12f;
         pp.Pose();
         return pp;
+    }
+
+    /// <summary>An animator on the figure's bones and a seated pose writing its goals.</summary>
+    static RiderPose Posed(HumanBones bones)
+    {
+        var go = bones.root.gameObject;
+        var animator = go.AddComponent<Animator>();
+        animator.rig = bones.rig;
+        var pose = go.AddComponent<RiderPose>();
+        pose.bones = bones;
+        pose.animator = animator;
+        return pose;
     }
 }

@@ -171,6 +171,7 @@ public static class BikeTemplates
         figure.bikerRoot = seatParent;
         figure.bike = bike;
         figure.pose = pose;
+        figure.animator = pose.animator;
         go.SetActive(shown);
         return go;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Halvorine.Game.Characters;
+using Halvorine.Engine.Animation;
 
-namespace Halvorine.Tests.Characters;
+namespace Halvorine.Tests.Animation;
 
 public class TwoBoneIkTests
 {
