@@ -1,6 +1,7 @@
 using Halvorine.Engine.Animation;
 using Halvorine.Engine.Core;
 using Halvorine.Game.Modelling;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Characters;
 
@@ -65,5 +66,35 @@ public static class BikeRiders
         pose.bones = bones;
         pose.animator = animator;
         return pose;
+    }
+
+    /// <summary>
+    /// Makes a seated passenger ride <paramref name="bike"/>: it sways, looks about and holds on by
+    /// itself (the pose keeps only its back and head). Left inactive; the bike's look shows it.
+    /// </summary>
+    public static FriendAnimation Ride(RiderPose pose, BikeParts parts, CarController bike, Transform lookPoint)
+    {
+        var go = pose.gameObject;
+        go.SetActive(false);
+        var friend = go.AddComponent<FriendAnimation>();
+        friend.friendRoot = parts.chassis;
+        friend.motorbike = parts.root;
+        friend.bike = bike;
+        friend.BikeScript = bike;
+        friend.pose = pose;
+        friend.animator = pose.animator;
+        friend.lookPoint = lookPoint;
+        friend.holdRider = true;
+        friend.IKPoints = new IKPointsClass
+        {
+            sitPoint = parts.passengerSeatPoint,
+            leftHand = pose.leftHandTarget,
+            rightHand = pose.rightHandTarget,
+            leftFoot = parts.passengerLeftPeg,
+            rightFoot = parts.passengerRightPeg,
+        };
+        pose.placeRoot = false;
+        pose.leftHandTarget = pose.rightHandTarget = pose.leftFootTarget = pose.rightFootTarget = null;
+        return friend;
     }
 }
