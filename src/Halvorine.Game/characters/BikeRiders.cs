@@ -97,4 +97,22 @@ public static class BikeRiders
         pose.leftHandTarget = pose.rightHandTarget = pose.leftFootTarget = pose.rightFootTarget = null;
         return friend;
     }
+
+    /// <summary>Display riders (the garage's) hold the bars through their own component rather than the seated pose.</summary>
+    public static void HoldBars(GameObject[] riders)
+    {
+        for (int i = 0; i < riders.Length; i++)
+        {
+            var go = riders[i];
+            var pose = go?.GetComponent<RiderPose>();
+            if (go == null || pose == null || go.GetComponent<PlayerAnimation>() != null) continue;
+            var hold = go.AddComponent<PlayerAnimation>();
+            hold.player = go.transform;
+            hold.animator = pose.animator;
+            hold.rightHandObj = pose.rightHandTarget;
+            hold.leftHandObj = pose.leftHandTarget;
+            pose.leftHandTarget = pose.rightHandTarget = null;
+            go.AddComponent<IKControl>();
+        }
+    }
 }
