@@ -88,6 +88,8 @@ public static class RideScene
         sun.shadows = true;
         RenderSettings.sun = sun;
         new GameObject("DayCycle").AddComponent<DayCycle>().sun = sun;
+        // The floating labels take the last overlay canvas made, so theirs comes last.
+        VehicleLabels.BuildCanvas();
         yield return 1f;
     }
 
