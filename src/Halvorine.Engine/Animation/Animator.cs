@@ -6,7 +6,9 @@ namespace Halvorine.Engine.Animation;
 /// <summary>
 /// Parameters (bool, float, int, trigger) driving an <see cref="AnimatorController"/>, plus the limb
 /// goals and look-at target that a figure's inverse kinematics reads in the IK pass.
-/// A missing parameter reads as false/0 and is created when first set.
+/// A missing parameter reads as false/0 and is created when first set. An enabled animator with a
+/// <see cref="rig"/> has its goals applied to the figure's bones by the animation pass, right after the
+/// components' IK callbacks have set them.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -17,6 +19,8 @@ public sealed class Animator : Component
     readonly Quaternion[] goalRotations = { Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity };
     readonly float[] positionWeights = new float[4];
     readonly float[] rotationWeights = new float[4];
+
+    static readonly Rendering.LiveList<Animator> Live = new();
 
     AnimatorController? controller;
     AnimatorState? state;
@@ -31,6 +35,9 @@ public sealed class Animator : Component
             EnterState(value?.entry);
         }
     }
+
+    /// <summary>The bones the goals move; without one the goals are only kept.</summary>
+    public HumanRig? rig { get; set; }
 
     /// <summary>Playback speed multiplier.</summary>
     public float speed { get; set; } = 1f;
@@ -82,6 +89,30 @@ public sealed class Animator : Component
     {
         state = s;
         stateTime = 0f;
+    }
+
+    protected internal override void OnEnable() => Live.Add(this);
+
+    protected internal override void OnDisable() => Live.Remove(this);
+
+    /// <summary>Moves the rig's bones to the goals and look-at as they are set now.</summary>
+    public void ApplyIK() => rig?.Apply(this);
+
+    /// <summary>The animation pass's last stage: every enabled animator's goals reach its bones.</summary>
+    internal static void RunIKPass()
+    {
+        var items = Live.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            try
+            {
+                items[i].ApplyIK();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"IK of {items[i]} failed: {e}");
+            }
+        }
     }
 
     protected internal override void Update()

@@ -5,7 +5,7 @@ namespace Halvorine.Engine.Core;
 /// <summary>
 /// One frame of the game, in a fixed order:
 /// time → starts → physics steps (per-step callbacks, world step, contacts) → per-frame callbacks →
-/// timed sequences → late per-frame callbacks → animation (IK) → audio mix → host draws (widgets,
+/// timed sequences → late per-frame callbacks → animation (IK callbacks, then the goals reach the bones) → audio mix → host draws (widgets,
 /// immediate-mode GUI) → delayed destroys → scene switching.
 /// There is one loop per process; creating a new one resets the engine's shared state.
 /// </summary>
@@ -130,6 +130,7 @@ public sealed class GameLoop
             lists[(int)CallbackKind.LateUpdate].Run();
             Animation?.Step(dt);
             lists[(int)CallbackKind.AnimatorIK].Run();
+            Engine.Animation.Animator.RunIKPass();
             Audio?.Step(unscaled);
 
             if (Draw != null) Draw();

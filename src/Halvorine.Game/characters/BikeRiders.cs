@@ -1,5 +1,7 @@
+using Halvorine.Engine.Animation;
 using Halvorine.Engine.Core;
 using Halvorine.Game.Modelling;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Characters;
 
@@ -16,8 +18,7 @@ public static class BikeRiders
     public static RiderPose Mount(BikeParts parts, RiderLook rider, RiderLook? passenger, out RiderPose? passengerPose)
     {
         var bones = HumanFigureBuilder.Build("Rider", rider, parts.chassis);
-        var pose = bones.root.gameObject.AddComponent<RiderPose>();
-        pose.bones = bones;
+        var pose = Posed(bones);
         pose.seat = parts.seatPoint;
         pose.leftHandTarget = parts.leftGrip;
         pose.rightHandTarget = parts.rightGrip;
@@ -43,8 +44,7 @@ public static class BikeRiders
     public static RiderPose MountPassenger(BikeParts parts, RiderLook passenger, Transform? leftHold, Transform? rightHold)
     {
         var pb = HumanFigureBuilder.Build("Passenger", passenger, parts.chassis);
-        var pp = pb.root.gameObject.AddComponent<RiderPose>();
-        pp.bones = pb;
+        var pp = Posed(pb);
         pp.seat = parts.passengerSeatPoint;
         pp.leftHandTarget = leftHold ?? parts.passengerLeftHold;
         pp.rightHandTarget = rightHold ?? parts.passengerRightHold;
@@ -54,5 +54,65 @@ public static class BikeRiders
         pp.footPitch = 12f;
         pp.Pose();
         return pp;
+    }
+
+    /// <summary>An animator on the figure's bones and a seated pose writing its goals.</summary>
+    static RiderPose Posed(HumanBones bones)
+    {
+        var go = bones.root.gameObject;
+        var animator = go.AddComponent<Animator>();
+        animator.rig = bones.rig;
+        var pose = go.AddComponent<RiderPose>();
+        pose.bones = bones;
+        pose.animator = animator;
+        return pose;
+    }
+
+    /// <summary>
+    /// Makes a seated passenger ride <paramref name="bike"/>: it sways, looks about and holds on by
+    /// itself (the pose keeps only its back and head). Left inactive; the bike's look shows it.
+    /// </summary>
+    public static FriendAnimation Ride(RiderPose pose, BikeParts parts, CarController bike, Transform lookPoint)
+    {
+        var go = pose.gameObject;
+        go.SetActive(false);
+        var friend = go.AddComponent<FriendAnimation>();
+        friend.friendRoot = parts.chassis;
+        friend.motorbike = parts.root;
+        friend.bike = bike;
+        friend.BikeScript = bike;
+        friend.pose = pose;
+        friend.animator = pose.animator;
+        friend.lookPoint = lookPoint;
+        friend.holdRider = true;
+        friend.IKPoints = new IKPointsClass
+        {
+            sitPoint = parts.passengerSeatPoint,
+            leftHand = pose.leftHandTarget,
+            rightHand = pose.rightHandTarget,
+            leftFoot = parts.passengerLeftPeg,
+            rightFoot = parts.passengerRightPeg,
+        };
+        pose.placeRoot = false;
+        pose.leftHandTarget = pose.rightHandTarget = pose.leftFootTarget = pose.rightFootTarget = null;
+        return friend;
+    }
+
+    /// <summary>Display riders (the garage's) hold the bars through their own component rather than the seated pose.</summary>
+    public static void HoldBars(GameObject[] riders)
+    {
+        for (int i = 0; i < riders.Length; i++)
+        {
+            var go = riders[i];
+            var pose = go?.GetComponent<RiderPose>();
+            if (go == null || pose == null || go.GetComponent<PlayerAnimation>() != null) continue;
+            var hold = go.AddComponent<PlayerAnimation>();
+            hold.player = go.transform;
+            hold.animator = pose.animator;
+            hold.rightHandObj = pose.rightHandTarget;
+            hold.leftHandObj = pose.leftHandTarget;
+            pose.leftHandTarget = pose.rightHandTarget = null;
+            go.AddComponent<IKControl>();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Halvorine.Engine.Animation;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 
@@ -31,6 +32,9 @@ public sealed class HumanBones
     public float upperArmLength, forearmLength, thighLength, shinLength;
     /// <summary>Height of the hip joints above the surface the figure sits on.</summary>
     public float sitHeight;
+
+    /// <summary>The limbs and look chain as the animation pass sees them.</summary>
+    public HumanRig? rig;
 
     public Material[] materials = System.Array.Empty<Material>();
     public MeshRenderer[] renderers = System.Array.Empty<MeshRenderer>();

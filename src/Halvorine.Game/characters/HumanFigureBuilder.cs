@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvorine.Engine.Animation;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Game.Modelling;
@@ -20,6 +21,10 @@ public static class HumanFigureBuilder
     public static readonly Vector3 FootBall = new(0, -0.075f, 0.12f);
     /// <summary>The wrist in a grip's frame (grip: Y up, Z forward): above and behind the bar.</summary>
     public static readonly Vector3 WristInGrip = new(0, 0.04f, -0.07f);
+    /// <summary>A hand round a grip: the hand's −Y runs to the fingers, its +Z is the back of the hand.</summary>
+    public static readonly Quaternion HandInGrip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+    /// <summary>The grip's centre in the hand's frame: the point a hand goal puts on the bar.</summary>
+    public static readonly Vector3 GripInHand = Vector3.Transform(-WristInGrip, Quaternion.Inverse(HandInGrip));
 
     static readonly Dictionary<(RiderLook look, string bone), (Mesh? mesh, int triangles)> Meshes = new();
 
@@ -168,9 +173,33 @@ public static class HumanFigureBuilder
             hold.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * MathF.PI * 0.5f);
             if (k == 0) bones.hipHoldL = hold; else bones.hipHoldR = hold;
         }
+        bones.rig = Rig(bones);
         bones.renderers = renderers.ToArray();
         bones.triangleCount = tris;
         return bones;
+    }
+
+    /// <summary>The bones the animation pass bends: elbows out and back, knees forward and a little out.</summary>
+    static HumanRig Rig(HumanBones b)
+    {
+        var rig = new HumanRig(b.root) { spine = b.spine, neck = b.neck, head = b.head };
+        for (int k = 0; k < 2; k++)
+        {
+            float side = k == 0 ? -1f : 1f;
+            rig[k == 0 ? AvatarIKGoal.LeftHand : AvatarIKGoal.RightHand] = new IKLimb(k == 0 ? b.upperArmL : b.upperArmR, k == 0 ? b.forearmL : b.forearmR, k == 0 ? b.handL : b.handR)
+            {
+                bendHint = new Vector3(side * 0.8f, -0.6f, -0.5f),
+                frontAwayFromBend = true,
+                contact = GripInHand,
+                endInGoal = HandInGrip,
+            };
+            rig[k == 0 ? AvatarIKGoal.LeftFoot : AvatarIKGoal.RightFoot] = new IKLimb(k == 0 ? b.thighL : b.thighR, k == 0 ? b.shinL : b.shinR, k == 0 ? b.footL : b.footR)
+            {
+                bendHint = new Vector3(side * 0.35f, 0.3f, 1f),
+                contact = FootBall,
+            };
+        }
+        return rig;
     }
 
     static void HeadShape(ShapeBuilder s, RiderLook look)

@@ -1,18 +1,22 @@
 using System.Numerics;
+using Halvorine.Engine.Animation;
 using Halvorine.Engine.Core;
 
 namespace Halvorine.Game.Characters;
 
 /// <summary>
-/// Sits a figure on its seat every frame after the bike has moved: hips on the seat point, back
-/// leaned by <see cref="torsoLean"/>, head kept level, hands on their targets (grips, a rail, or
-/// the rider's hips) and feet on their pegs by two-bone reach. Works the same for rider and
-/// passenger; allocates nothing.
+/// Sits a figure every frame after the bike has moved: hips on the seat point, back leaned by
+/// <see cref="torsoLean"/>, head kept level, and the limb goals of its animator on the hand and foot
+/// targets (grips, a rail or the rider's hips; the pegs), which the animation pass then reaches. Works
+/// the same for rider and passenger; allocates nothing.
 /// </summary>
 public sealed class RiderPose : Component
 {
     public HumanBones? bones;
+    /// <summary>Holds the limb goals; its rig is <see cref="bones"/>'s.</summary>
+    public Animator? animator;
     public Transform? seat;
+    /// <summary>A target left empty leaves its goal to another component.</summary>
     public Transform? leftHandTarget, rightHandTarget;
     public Transform? leftFootTarget, rightFootTarget;
     /// <summary>Forward lean of the back from upright, degrees.</summary>
@@ -23,21 +27,29 @@ public sealed class RiderPose : Component
     public float seatForward = 0.02f;
     /// <summary>Off while a ragdoll owns the limbs.</summary>
     public bool posing = true;
-
-    // A grip frame has Y up and Z forward; the hand's −Y runs to the fingers, its +Z is the back of the hand.
-    static readonly Quaternion HandInGrip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+    /// <summary>Off when another component puts the figure on its seat (the passenger sways and leans on its own).</summary>
+    public bool placeRoot = true;
 
     protected override void LateUpdate()
     {
-        if (posing) Pose();
+        if (!posing) return;
+        PoseTrunk();
+        SetGoals();
     }
 
+    /// <summary>The whole pose at once, limbs included (used when seating a figure, outside the animation pass).</summary>
     public void Pose()
+    {
+        PoseTrunk();
+        SetGoals();
+        if (animator != null) bones?.rig?.ApplyLimbs(animator);
+    }
+
+    void PoseTrunk()
     {
         var b = bones;
         if (b == null || seat == null) return;
-        var seatRot = seat.Rotation;
-        b.root.SetPositionAndRotation(seat.Position, seatRot);
+        if (placeRoot) b.root.SetPositionAndRotation(seat.Position, seat.Rotation);
         b.pelvis.LocalPosition = new Vector3(0, b.sitHeight, seatForward);
         float lean = torsoLean;
         b.pelvis.LocalRotation = Tilt(lean * 0.3f);
@@ -46,11 +58,32 @@ public sealed class RiderPose : Component
         // The neck and head turn back up so the rider looks ahead.
         b.neck.LocalRotation = Tilt(-lean * 0.45f);
         b.head.LocalRotation = Tilt(-lean * 0.45f);
+    }
 
-        Arm(b.upperArmL, b.forearmL, b.handL, leftHandTarget, seatRot, -1f, b);
-        Arm(b.upperArmR, b.forearmR, b.handR, rightHandTarget, seatRot, 1f, b);
-        Leg(b.thighL, b.shinL, b.footL, leftFootTarget, seatRot, -1f, b);
-        Leg(b.thighR, b.shinR, b.footR, rightFootTarget, seatRot, 1f, b);
+    void SetGoals()
+    {
+        var a = animator;
+        if (a == null) return;
+        var rig = bones?.rig;
+        if (rig != null)
+        {
+            var pitch = Tilt(footPitch);
+            if (rig[AvatarIKGoal.LeftFoot] is { } lf) lf.endInGoal = pitch;
+            if (rig[AvatarIKGoal.RightFoot] is { } rf) rf.endInGoal = pitch;
+        }
+        Goal(a, AvatarIKGoal.LeftHand, leftHandTarget);
+        Goal(a, AvatarIKGoal.RightHand, rightHandTarget);
+        Goal(a, AvatarIKGoal.LeftFoot, leftFootTarget);
+        Goal(a, AvatarIKGoal.RightFoot, rightFootTarget);
+    }
+
+    static void Goal(Animator a, AvatarIKGoal goal, Transform? target)
+    {
+        if (target == null) return;
+        a.SetIKPositionWeight(goal, 1f);
+        a.SetIKRotationWeight(goal, 1f);
+        a.SetIKPosition(goal, target.Position);
+        a.SetIKRotation(goal, target.Rotation);
     }
 
     /// <summary>
@@ -79,32 +112,4 @@ public sealed class RiderPose : Component
     }
 
     static Quaternion Tilt(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathx.Deg2Rad);
-
-    static void Arm(Transform upper, Transform fore, Transform hand, Transform? target, Quaternion seatRot, float side, HumanBones b)
-    {
-        if (target == null) return;
-        var gripRot = target.Rotation;
-        var wrist = target.Position + Vector3.Transform(HumanFigureBuilder.WristInGrip, gripRot);
-        var shoulder = upper.Position;
-        // Elbows out, down and back.
-        var pole = Vector3.Transform(new Vector3(side * 0.8f, -0.6f, -0.5f), seatRot);
-        var end = TwoBoneIk.Solve(shoulder, wrist, pole, b.upperArmLength, b.forearmLength, out var elbow, out var bend);
-        upper.Rotation = TwoBoneIk.LimbRotation(elbow - shoulder, -bend);
-        fore.Rotation = TwoBoneIk.LimbRotation(end - elbow, -bend);
-        hand.Rotation = gripRot * HandInGrip;
-    }
-
-    void Leg(Transform thigh, Transform shin, Transform foot, Transform? target, Quaternion seatRot, float side, HumanBones b)
-    {
-        if (target == null) return;
-        var footRot = target.Rotation * Tilt(footPitch);
-        var ankle = target.Position - Vector3.Transform(HumanFigureBuilder.FootBall, footRot);
-        var hip = thigh.Position;
-        // Knees forward and a little out.
-        var pole = Vector3.Transform(new Vector3(side * 0.35f, 0.3f, 1f), seatRot);
-        var end = TwoBoneIk.Solve(hip, ankle, pole, b.thighLength, b.shinLength, out var knee, out var bend);
-        thigh.Rotation = TwoBoneIk.LimbRotation(knee - hip, bend);
-        shin.Rotation = TwoBoneIk.LimbRotation(end - knee, bend);
-        foot.Rotation = footRot;
-    }
 }

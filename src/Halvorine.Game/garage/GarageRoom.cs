@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Extras;
 using Halvorine.Game.Modelling;
 
 namespace Halvorine.Game.Garage;
@@ -41,18 +42,23 @@ static class GarageRoom
             Add(room, $"DoorSlat {i}", cube, door, new Vector3(3.6f, 0.15f + i * 0.26f, Depth / 2 + 0.86f), Vector3.Zero, new Vector3(4.2f, 0.22f, 0.08f));
         Add(room, "DoorFrame", cube, new Material { color = new Color(0.9f, 0.45f, 0.08f), smoothness = 0.5f }, new Vector3(3.6f, 3.85f, Depth / 2 + 0.85f), Vector3.Zero, new Vector3(4.5f, 0.16f, 0.14f));
 
-        Turntable(room);
+        var table = Turntable(room);
         Truss(room, cube);
         Props(room, cube);
         Posters(room);
         Sign(room);
 
+        // The shown bike stands on the turntable and turns with it.
         var spot = new GameObject("DisplaySpot");
         spot.transform.Position = new Vector3(0, 0.16f, 0);
+        spot.transform.SetParent(table.transform, true);
         return spot.transform;
     }
 
-    static void Turntable(GameObject room)
+    /// <summary>Degrees a second the turntable turns.</summary>
+    public const float TableTurn = 6f;
+
+    static GameObject Turntable(GameObject room)
     {
         var metal = new Material { name = "Turntable", color = new Color(0.2f, 0.21f, 0.23f), smoothness = 0.8f, metallic = 0.8f };
         Add(room, "Turntable", Primitives.Cylinder(1.9f, 0.16f, 64), metal, new Vector3(0, 0.08f, 0), Vector3.Zero, Vector3.One);
@@ -60,12 +66,14 @@ static class GarageRoom
         top.SetColor("_DiffuseColor", Color.white);
         top.SetFloat("_ReflectionStrength", 0.55f);
         top.SetCubemap("_ReflectionMap", PaintLibrary.Reflections[1]);
-        Add(room, "TurntableTop", Primitives.Cylinder(1.8f, 0.02f, 64), top, new Vector3(0, 0.165f, 0), Vector3.Zero, Vector3.One);
+        var table = Add(room, "TurntableTop", Primitives.Cylinder(1.8f, 0.02f, 64), top, new Vector3(0, 0.165f, 0), Vector3.Zero, Vector3.One);
+        table.AddComponent<objectRotate>().axle = new Vector3(0f, TableTurn, 0f);
         var glow = new Material(Material.UnlitShader) { name = "Glow ring", color = new Color(1f, 0.55f, 0.12f) };
         var ring = new ModelMesh();
         ring.Torus(1.92f, 0.025f, 96, 6, 0, Matrix4x4.CreateRotationX(MathF.PI / 2f));
         var r = Add(room, "GlowRing", ring.ToMesh("Glow ring"), glow, new Vector3(0, 0.13f, 0), Vector3.Zero, Vector3.One);
         r.GetComponent<MeshRenderer>()!.castShadows = false;
+        return table;
     }
 
     /// <summary>A square truss over the turntable with three spot lamps aimed at the bike.</summary>

@@ -95,9 +95,13 @@ public sealed partial class MainMenu : Component, ICustomizePanel
             currentVehicleNumber = 0;
         }
         var at = vehicleRoot;
-        shownBike = GameObject.Instantiate(vehicleSetting[index].vehicle!, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+        shownBike = GameObject.Instantiate(vehicleSetting[index].vehicle!, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity, at);
         currentCarP = shownBike.GetComponent<VehicleProperties>();
-        if (currentCarP != null) currentCarP.mainmenu = this;
+        if (currentCarP != null)
+        {
+            currentCarP.mainmenu = this;
+            Characters.BikeRiders.HoldBars(currentCarP.bikers);
+        }
         // On the display spot the bike is shown, not ridden.
         var body = shownBike.GetComponent<Engine.Physics.Rigidbody>();
         if (body != null) body.isKinematic = true;

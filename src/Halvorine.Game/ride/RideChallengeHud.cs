@@ -4,6 +4,7 @@ using Halvorine.Engine.Input;
 using Halvorine.Engine.Rendering;
 using Halvorine.Engine.Storage;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Extras;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.Progress;
 using Halvorine.Game.UI;
@@ -54,7 +55,8 @@ public static class RideChallengeHud
         dresser.fill = gateFill;
         dresser.beacon = beacon;
         ui.ghost = ui.gameObject.AddComponent<ChallengeGhost>();
-        ui.ghost.makeModel = GhostBike;
+        var ghost = ui.ghost;
+        ui.ghost.makeModel = () => GhostBike(ghost);
     }
 
     static void TimeTrialOffer(GameUI ui, GameObject panel, ChallengeHud hud)
@@ -155,7 +157,10 @@ public static class RideChallengeHud
     static Material? ghostMaterial;
 
     /// <summary>A copy of the rider's bike model, all of it one see-through colour.</summary>
-    static (Transform root, Transform? lean) GhostBike()
+    /// <summary>Metres above the ghost's origin its label floats, and how far off it still shows.</summary>
+    public const float GhostLabelHeight = 1.9f, GhostLabelDistance = 60f;
+
+    static (Transform root, Transform? lean) GhostBike(ChallengeGhost ghost)
     {
         var designs = BikeDesigns.All;
         int index = PrefStore.GetInt(ProgressKeys.CurrentVehicle);
@@ -174,6 +179,13 @@ public static class RideChallengeHud
             r.receiveShadows = false;
         }
         foreach (var light in parts.root.gameObject.GetComponentsInChildren<Light>(includeInactive: true)) light.enabled = false;
+        var go = parts.root.gameObject;
+        go.AddComponent<GhostLabel>().ghost = ghost;
+        var label = go.AddComponent<HealthBar>();
+        label.HealthbarTemplate = VehicleLabels.Template;
+        label.yOffset = GhostLabelHeight;
+        label.drawDistance = GhostLabelDistance;
+        label.showHealthInfo = true;
         return (parts.root, parts.chassis);
     }
 }

@@ -154,10 +154,12 @@ public static class BikeTemplates
 
         if (parts.passengerSeatPoint == null || firstPose == null) return;
         var friends = new GameObject[RiderLooks.Passengers.Length];
+        var look = new GameObject("Passenger look point").transform;
+        look.SetParent(parts.root, false);
         for (int i = 0; i < friends.Length; i++)
         {
             var pose = BikeRiders.MountPassenger(parts, RiderLooks.Passengers[i], firstPose.bones!.hipHoldL, firstPose.bones.hipHoldR);
-            friends[i] = Figure(pose, parts.chassis, c, false);
+            friends[i] = BikeRiders.Ride(pose, parts, c, look).gameObject;
         }
         vp.Friends = friends;
         c.friend = friends[0].GetComponent<BikeAnimation>();
@@ -171,6 +173,7 @@ public static class BikeTemplates
         figure.bikerRoot = seatParent;
         figure.bike = bike;
         figure.pose = pose;
+        figure.animator = pose.animator;
         go.SetActive(shown);
         return go;
     }

@@ -20,6 +20,9 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition(RideHudTestScene.PauseName, RideHudTestScene.BuildPause));
         SceneManager.Register(new SceneDefinition(RideHudTestScene.PhotoName, RideHudTestScene.BuildPhoto));
         SceneManager.Register(new SceneDefinition(CarShowcaseScene.Name, CarShowcaseScene.Build));
+        SceneManager.Register(new SceneDefinition(PassengerShowScene.RideName, PassengerShowScene.BuildRide));
+        SceneManager.Register(new SceneDefinition(PassengerShowScene.StillName, PassengerShowScene.BuildStill));
+        SceneManager.Register(new SceneDefinition(PassengerShowScene.CrashName, PassengerShowScene.BuildCrash));
         SceneManager.Register(new SceneDefinition(TrafficQueueScene.Name, TrafficQueueScene.Build));
         SceneManager.Register(new SceneDefinition(BikeShowcaseScene.Name, BikeShowcaseScene.Build));
         SceneManager.Register(new SceneDefinition(BikeShowcaseScene.CloseupName, BikeShowcaseScene.BuildCloseup));

@@ -3,6 +3,8 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Extras;
+using Halvorine.Game.Modelling;
 using Halvorine.Game.Ride;
 using Halvorine.Game.Town;
 using Halvorine.Game.Vehicles;
@@ -24,6 +26,26 @@ public static class RideScene
     /// <summary>The builder of the last ride scene (spawn points, counts).</summary>
     public static TownBuilder? town { get; private set; }
 
+    /// <summary>Degrees a second a coin turns about its own upright.</summary>
+    public const float CoinTurn = 120f;
+
+    /// <summary>Every coin of the town turns on the spot.</summary>
+    static void SpinCoins(Transform? group)
+    {
+        if (group == null) return;
+        for (int i = 0; i < group.childCount; i++) group.GetChild(i).gameObject.AddComponent<objectRotate>().axle = new Vector3(0f, CoinTurn, 0f);
+    }
+
+    /// <summary>A small plane crosses high over the town and comes round again once it has left the map.</summary>
+    static void Flyover(TownMap map)
+    {
+        var plane = LightPlaneBuilder.Build("Flyover");
+        float half = map.size.Y * 0.5f;
+        plane.transform.Position = new Vector3(map.size.X * 0.12f, 140f, -half);
+        plane.AddComponent<Runner>();
+        plane.AddComponent<WrapAround>().halfDepth = half;
+    }
+
     public static IEnumerator Build()
     {
         new GameObject("Ride");
@@ -38,6 +60,9 @@ public static class RideScene
             float p = steps.Current is float f ? f : 0f;
             yield return 0.1f + 0.85f * p;
         }
+
+        SpinCoins(town.coinGroup);
+        Flyover(map);
 
         new GameObject("VPM").AddComponent<VPM>().FillFromLibrary();
         var camera = CarCamera.Create(null);
@@ -63,6 +88,8 @@ public static class RideScene
         sun.shadows = true;
         RenderSettings.sun = sun;
         new GameObject("DayCycle").AddComponent<DayCycle>().sun = sun;
+        // The floating labels take the last overlay canvas made, so theirs comes last.
+        VehicleLabels.BuildCanvas();
         yield return 1f;
     }
 

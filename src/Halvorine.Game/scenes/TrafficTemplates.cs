@@ -5,6 +5,7 @@ using Halvorine.Engine.Physics;
 using Halvorine.Engine.Rendering;
 using Halvorine.Game.Audio;
 using Halvorine.Game.Characters;
+using Halvorine.Game.Extras;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.Traffic;
 
@@ -17,6 +18,9 @@ namespace Halvorine.Game.Scenes;
 /// </summary>
 public static class TrafficTemplates
 {
+    /// <summary>Metres above a police car its unit label floats, and how far off it still shows.</summary>
+    public const float PoliceLabelHeight = 2.3f, PoliceLabelDistance = 70f;
+
     public const float SuspensionTravel = 0.2f;
     public const float FrontSteer = 35f;
 
@@ -102,6 +106,12 @@ public static class TrafficTemplates
             driver.police.lights = lights;
             driver.police.startTone = TrafficSounds.StartTone;
             driver.police.tons = TrafficSounds.Sirens;
+            go.AddComponent<PoliceUnit>().car = driver;
+            var label = go.AddComponent<HealthBar>();
+            label.HealthbarTemplate = VehicleLabels.Template;
+            label.yOffset = PoliceLabelHeight;
+            label.drawDistance = PoliceLabelDistance;
+            label.showHealthInfo = true;
         }
         else if (index == CarDesigns.Thief)
         {

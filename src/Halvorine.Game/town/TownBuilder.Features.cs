@@ -146,6 +146,7 @@ public sealed partial class TownBuilder
     void Coins()
     {
         var parent = new GameObject("Coins", root.transform);
+        coinGroup = parent.transform;
         foreach (var line in map.coins)
         {
             var d = line.to - line.from;

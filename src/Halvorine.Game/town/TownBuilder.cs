@@ -34,6 +34,9 @@ public sealed partial class TownBuilder
     readonly Dictionary<string, JunctionShape> shapes = new();
     GameObject root = null!, statics = null!;
 
+    /// <summary>The parent of every coin, once built.</summary>
+    public Transform? coinGroup { get; private set; }
+
     /// <summary>Spawn points in map order (position and facing of the bike).</summary>
     public readonly List<Transform> spawnPoints = new();
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Halvorine.Game.Characters;
+namespace Halvorine.Engine.Animation;
 
 /// <summary>Analytic two-bone reach (arm or leg), bending toward a pole direction.</summary>
 public static class TwoBoneIk

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Halvorine.Game.Characters;
+using Halvorine.Engine.Animation;
 
-namespace Halvorine.Tests.Characters;
+namespace Halvorine.Tests.Animation;
 
 public class TwoBoneIkTests
 {
@@ -19,11 +19,32 @@ public class TwoBoneIkTests
         Assert.Equal(0.27f, Vector3.Distance(mid, end), 3);
     }
 
-    [Fact]
-    public void The_middle_joint_bends_toward_the_pole()
+    [Theory]
+    [InlineData(0f, 0f, 1f)]     // knee forward
+    [InlineData(0f, 0f, -1f)]    // elbow back
+    [InlineData(1f, 0.5f, 0.2f)] // out to the side, the pole not square to the reach
+    public void The_middle_joint_bends_toward_the_pole(float px, float py, float pz)
     {
-        TwoBoneIk.Solve(Vector3.Zero, new Vector3(0, -0.6f, 0), new Vector3(0, 0, 1), 0.44f, 0.43f, out var knee, out _);
-        Assert.True(knee.Z > 0.1f);
+        var pole = new Vector3(px, py, pz);
+        var target = new Vector3(0, -0.6f, 0);
+        TwoBoneIk.Solve(Vector3.Zero, target, pole, 0.44f, 0.43f, out var knee, out var bend);
+        // Off the line to the target, on the pole's side of it.
+        var off = knee - target * (Vector3.Dot(knee, target) / target.LengthSquared());
+        Assert.True(off.Length() > 0.1f);
+        Assert.True(Vector3.Dot(off, pole) > 0f);
+        Assert.True(Vector3.Dot(bend, pole) > 0f);
+    }
+
+    [Fact]
+    public void An_unreachable_target_gets_the_straight_limb_pointing_at_it()
+    {
+        var root = new Vector3(0, 1, 0);
+        var target = root + new Vector3(0.6f, -0.8f, 0) * 3f;
+        var end = TwoBoneIk.Solve(root, target, new Vector3(0, 0, 1), 0.3f, 0.27f, out var mid, out _);
+        var dir = Vector3.Normalize(target - root);
+        Assert.Equal(0.57f, Vector3.Distance(root, end), 3);
+        Assert.True(Vector3.Dot(Vector3.Normalize(end - root), dir) > 0.9999f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(mid - root), dir) > 0.999f);
     }
 
     [Theory]

@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Numerics;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Rendering;
+using Halvorine.Game.Characters;
+using Halvorine.Game.Vehicles;
+
+namespace Halvorine.Game.Scenes;
+
+/// <summary>
+/// The proving ground with a passenger on the bike, seen from the side: riding along, standing
+/// (the passenger looks about), or crashing (both figures thrown).
+/// </summary>
+public static class PassengerShowScene
+{
+    public const string RideName = "PassengerRide", StillName = "PassengerStill", CrashName = "PassengerCrash";
+
+    public static IEnumerator BuildRide() => Build(Show.Ride);
+    public static IEnumerator BuildStill() => Build(Show.Still);
+    public static IEnumerator BuildCrash() => Build(Show.Crash);
+
+    enum Show { Ride, Still, Crash }
+
+    static IEnumerator Build(Show show)
+    {
+        var ground = ProvingGroundScene.Build();
+        while (ground.MoveNext()) yield return ground.Current;
+        new GameObject("PassengerShow").AddComponent<Director>().show = show;
+    }
+
+    /// <summary>Seats the passenger once the bike has started, then rides, waits or crashes, with a camera beside the bike.</summary>
+    sealed class Director : Component
+    {
+        public CarController? bike;
+        public Show show;
+        Camera? side;
+        int frames;
+
+        protected override void Update()
+        {
+            bike ??= GameObject.FindObjectOfType<CarController>();
+            if (bike == null) return;
+            frames++;
+            if (frames == 2) Seat();
+            if (show == Show.Ride) bike.gasInput = frames < 150 ? 0.6f : 0.15f;
+            if (show == Show.Crash && frames == 150) bike.BikeCrash(true);
+            if (show == Show.Crash) bike.gasInput = frames < 150 ? 0.7f : 0f;
+        }
+
+        void Seat()
+        {
+            var vp = bike!.VP ?? bike.GetComponent<VehicleProperties>();
+            if (vp == null || vp.Friends.Length == 0) return;
+            vp.Friends[0].SetActive(true);
+            bike.friend = vp.Friends[0].GetComponent<FriendAnimation>();
+            var cams = Camera.allCameras;
+            for (int i = 0; i < cams.Count; i++) cams[i].enabled = false;
+            var go = new GameObject("Side camera") { tag = Camera.MainCameraTag };
+            side = go.AddComponent<Camera>();
+            side.fieldOfView = 40f;
+        }
+
+        protected override void LateUpdate()
+        {
+            if (side == null || bike == null) return;
+            var b = bike.transform;
+            var from = show == Show.Still ? new Vector3(2.6f, 1.3f, 3.2f) : new Vector3(4.2f, 1.4f, 0.4f);
+            var at = show == Show.Crash && frames > 150 ? b.Position + Vector3.UnitY * 0.5f : b.Position + Vector3.UnitY * 0.9f;
+            side.transform.Position = b.Position + Vector3.Transform(from, Transform.FromEuler(0f, b.EulerAngles.Y, 0f)) + (show == Show.Crash && frames > 150 ? new Vector3(0, 2f, 0) : Vector3.Zero);
+            side.transform.LookAt(at);
+        }
+    }
+}
