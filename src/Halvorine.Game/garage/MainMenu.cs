@@ -100,7 +100,7 @@ public sealed partial class MainMenu : Component, ICustomizePanel
         if (currentCarP != null)
         {
             currentCarP.mainmenu = this;
-            Characters.BikeRiders.HoldBars(currentCarP.bikers);
+            BikeRiders.HoldBars(currentCarP.bikers);
         }
         // On the display spot the bike is shown, not ridden.
         var body = shownBike.GetComponent<Engine.Physics.Rigidbody>();

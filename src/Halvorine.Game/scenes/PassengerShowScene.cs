@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
-using Halvorine.Game.Characters;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Scenes;
@@ -15,13 +14,13 @@ public static class PassengerShowScene
 {
     public const string RideName = "PassengerRide", StillName = "PassengerStill", CrashName = "PassengerCrash";
 
-    public static IEnumerator BuildRide() => Build(Show.Ride);
-    public static IEnumerator BuildStill() => Build(Show.Still);
-    public static IEnumerator BuildCrash() => Build(Show.Crash);
+    public static IEnumerator BuildRide() => Build(PassengerMoment.Ride);
+    public static IEnumerator BuildStill() => Build(PassengerMoment.Still);
+    public static IEnumerator BuildCrash() => Build(PassengerMoment.Crash);
 
-    enum Show { Ride, Still, Crash }
+    enum PassengerMoment { Ride, Still, Crash }
 
-    static IEnumerator Build(Show show)
+    static IEnumerator Build(PassengerMoment show)
     {
         var ground = ProvingGroundScene.Build();
         while (ground.MoveNext()) yield return ground.Current;
@@ -32,7 +31,7 @@ public static class PassengerShowScene
     sealed class Director : Component
     {
         public CarController? bike;
-        public Show show;
+        public PassengerMoment show;
         Camera? side;
         int frames;
 
@@ -42,9 +41,9 @@ public static class PassengerShowScene
             if (bike == null) return;
             frames++;
             if (frames == 2) Seat();
-            if (show == Show.Ride) bike.gasInput = frames < 150 ? 0.6f : 0.15f;
-            if (show == Show.Crash && frames == 150) bike.BikeCrash(true);
-            if (show == Show.Crash) bike.gasInput = frames < 150 ? 0.7f : 0f;
+            if (show == PassengerMoment.Ride) bike.gasInput = frames < 150 ? 0.6f : 0.15f;
+            if (show == PassengerMoment.Crash && frames == 150) bike.BikeCrash(true);
+            if (show == PassengerMoment.Crash) bike.gasInput = frames < 150 ? 0.7f : 0f;
         }
 
         void Seat()
@@ -64,9 +63,9 @@ public static class PassengerShowScene
         {
             if (side == null || bike == null) return;
             var b = bike.transform;
-            var from = show == Show.Still ? new Vector3(2.6f, 1.3f, 3.2f) : new Vector3(4.2f, 1.4f, 0.4f);
-            var at = show == Show.Crash && frames > 150 ? b.Position + Vector3.UnitY * 0.5f : b.Position + Vector3.UnitY * 0.9f;
-            side.transform.Position = b.Position + Vector3.Transform(from, Transform.FromEuler(0f, b.EulerAngles.Y, 0f)) + (show == Show.Crash && frames > 150 ? new Vector3(0, 2f, 0) : Vector3.Zero);
+            var from = show == PassengerMoment.Still ? new Vector3(2.6f, 1.3f, 3.2f) : new Vector3(4.2f, 1.4f, 0.4f);
+            var at = show == PassengerMoment.Crash && frames > 150 ? b.Position + Vector3.UnitY * 0.5f : b.Position + Vector3.UnitY * 0.9f;
+            side.transform.Position = b.Position + Vector3.Transform(from, Transform.FromEuler(0f, b.EulerAngles.Y, 0f)) + (show == PassengerMoment.Crash && frames > 150 ? new Vector3(0, 2f, 0) : Vector3.Zero);
             side.transform.LookAt(at);
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Ride;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Traffic;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
-using Halvorine.Game.Vehicles;
 using Halvorine.Game.UI;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Traffic;
 

@@ -3,6 +3,7 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Game.Characters;
 using Halvorine.Game.Modelling;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Modelling;
 

@@ -1,9 +1,9 @@
 using Halvorine.Engine.Animation;
 using Halvorine.Engine.Core;
+using Halvorine.Game.Characters;
 using Halvorine.Game.Modelling;
-using Halvorine.Game.Vehicles;
 
-namespace Halvorine.Game.Characters;
+namespace Halvorine.Game.Vehicles;
 
 /// <summary>Puts a rider (and optionally a passenger) on a built bike, posed to its seat, bars and pegs.</summary>
 public static class BikeRiders

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Halvorine.Engine.Animation;
 using Halvorine.Engine.Core;
-using Halvorine.Game.Vehicles;
+using Halvorine.Game.Characters;
 
-namespace Halvorine.Game.Characters;
+namespace Halvorine.Game.Vehicles;
 
 /// <summary>
 /// The pillion passenger: sits on its seat point with half the rider's lean, leans back with speed,
