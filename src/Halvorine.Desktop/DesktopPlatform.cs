@@ -25,12 +25,35 @@ sealed class DesktopPlatform : IPlatform
     string? device;
     string? os;
 
-    public DesktopPlatform(string dataPath)
+    readonly List<Action<PhotoResult>> photoRequests = new();
+
+    public DesktopPlatform(string dataPath, string photosPath = "")
     {
         this.dataPath = dataPath;
+        this.photosPath = photosPath.Length > 0 ? photosPath : Path.Combine(dataPath, "photos");
     }
 
     public string dataPath { get; }
+
+    /// <summary>Folder the player's photos go to.</summary>
+    public string photosPath { get; }
+
+    /// <summary>True while a photo waits for the next drawn scene.</summary>
+    public bool photoWanted => photoRequests.Count > 0;
+
+    public void SaveScenePhoto(Action<PhotoResult> done) => photoRequests.Add(done);
+
+    /// <summary>Hands the photo of this frame's scene (PNG bytes, or a failure) to everyone who asked.</summary>
+    public void DeliverPhoto(PhotoResult result)
+    {
+        var waiting = photoRequests.ToArray();
+        photoRequests.Clear();
+        foreach (var done in waiting)
+        {
+            try { done(result); }
+            catch (Exception e) { Log.Error($"photo callback failed: {e}"); }
+        }
+    }
 
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the current frame.</summary>
     public bool quitRequested { get; private set; }

@@ -35,4 +35,11 @@ public interface IPlatform
 
     /// <summary>True while the window has the keyboard focus (a host without windows is always focused).</summary>
     bool isFocused => true;
+
+    /// <summary>
+    /// Saves the scene of the next drawn frame, without the interface, at the window's size as a PNG
+    /// named by date and time in the player's photo folder. <paramref name="done"/> runs on the main
+    /// loop once the file is written or could not be; a host that cannot draw says so there.
+    /// </summary>
+    void SaveScenePhoto(Action<PhotoResult> done) => done(PhotoResult.Failed("this host takes no photos"));
 }

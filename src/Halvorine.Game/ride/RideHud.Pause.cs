@@ -121,7 +121,7 @@ public static partial class RideHud
     static void BuildPhoto(GameUI ui, Transform overlay)
     {
         var strip = Image("TakeScreenShotPanel", overlay, UiTheme.Panel, GeneratedTextures.RoundedBox);
-        strip.rectTransform.Place(Bottom, 0, -24, 860, 76);
+        strip.rectTransform.Place(Bottom, 0, -24, 1090, 76);
         strip.raycastTarget = true;
         var icon = Image("Icon", strip.transform, UiTheme.Accent, RideHudArt.Camera);
         icon.rectTransform.Place(Left, 18, 0, 40, 40);
@@ -136,12 +136,26 @@ public static partial class RideHud
         var farther = Button("Farther", strip.transform, "+", "", UiTheme.Button, () => { ui.ScreenDistance(1f); Show(); }, textSize: UiTheme.HeadingSize);
         farther.rectTransform.Place(Left, 572, 0, 52, 52);
         AddKey(farther, KeyCode.Equals);
-        var back = Button("BackButton", strip.transform, "Back", "", UiTheme.Accent, ui.BackToMenu);
+        var shutter = ui.GetComponent<PhotoShutter>() ?? ui.gameObject.AddComponent<PhotoShutter>();
+        var snap = Button("ShutterButton", strip.transform, "TAKE PHOTO", "", UiTheme.Accent, shutter.TakePhoto);
+        snap.rectTransform.Place(Left, 646, 0, 230, 52);
+        KeyHint(snap.transform, "F12");
+        var back = Button("BackButton", strip.transform, "Back", "", UiTheme.Button, ui.BackToMenu);
         back.rectTransform.Place(Right, -14, 0, 150, 52);
         AddKey(back, KeyCode.Escape);
         KeyHint(back.transform, "Esc");
         ui.panels.gamePuased.takeScreenShotPanel = strip.gameObject;
         strip.gameObject.SetActive(false);
+
+        // The photo notice sits above every panel: F12 takes a photo at any moment of the ride.
+        var note = Image("PhotoNotice", overlay, UiTheme.Panel, GeneratedTextures.RoundedBox);
+        note.rectTransform.Place(Top, 0, 96, 720, 48);
+        var noteText = Label("Text", note.transform, "", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        noteText.rectTransform.Fill();
+        noteText.wrap = false;
+        shutter.notice = note.gameObject;
+        shutter.noticeText = noteText;
+        note.gameObject.SetActive(false);
     }
 
     static void BuildFinish(GameUI ui, Transform overlay)
