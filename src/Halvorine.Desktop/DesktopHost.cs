@@ -80,6 +80,7 @@ sealed unsafe partial class DesktopHost
         try
         {
             platform.windowReady = true;
+            platform.displayFixed = options.frames.HasValue || options.benchRender;
             platform.ApplyFrameRate();
 
             loop = new GameLoop(platform);

@@ -139,14 +139,63 @@ sealed class DesktopPlatform : IPlatform
         }
     }
 
-    public int EffectiveFrameRate => frameRate <= 0 ? DefaultFrameRate : Math.Min(frameRate, MaxFrameRate);
+    public int EffectiveFrameRate => cap > 0 ? Math.Min(cap, MaxFrameRate)
+        : frameRate <= 0 ? DefaultFrameRate : Math.Min(frameRate, MaxFrameRate);
+
+    int cap;
+    bool vsync;
+
+    /// <summary>The player's limit: above 0 it replaces the game's target, −1 is unpaced.</summary>
+    public int frameRateCap
+    {
+        get => cap;
+        set
+        {
+            cap = value;
+            ApplyFrameRate();
+        }
+    }
+
+    /// <summary>
+    /// Runs that must look the same on every machine (a frame count, a screenshot, the bench) keep the
+    /// window the command line made, whatever the stored display choices say.
+    /// </summary>
+    public bool displayFixed { get; set; }
+
+    public bool fullscreen
+    {
+        get => windowReady && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (!windowReady || displayFixed || value == fullscreen) return;
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public bool vSync
+    {
+        get => vsync;
+        set
+        {
+            vsync = value;
+            if (!windowReady || displayFixed) return;
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (!windowReady || displayFixed || fullscreen) return;
+        Raylib.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
+    }
 
     /// <summary>Draw as fast as the machine can, whatever the game asks (the render benchmark).</summary>
     public bool unpaced { get; set; }
 
     public void ApplyFrameRate()
     {
-        if (windowReady) Raylib.SetTargetFPS(unpaced ? 0 : EffectiveFrameRate);
+        if (windowReady) Raylib.SetTargetFPS(unpaced || cap < 0 ? 0 : EffectiveFrameRate);
     }
 
     public bool keepScreenAwake

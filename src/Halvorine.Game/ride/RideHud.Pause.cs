@@ -24,10 +24,10 @@ public static partial class RideHud
         dim.raycastTarget = true;
         pause.root = dim.gameObject;
 
-        var card = Card("PauseCard", dim.transform, Center, 0, 0, 620, 650);
+        var card = Card("PauseCard", dim.transform, Center, 0, 0, 1020, 650);
         var t = card.transform;
         var title = Label("Title", t, "PAUSED", 44, TextAnchor.MiddleCenter, UiTheme.Text);
-        title.rectTransform.Place(Top, 0, 22, 560, 56);
+        title.rectTransform.Place(Top, 0, 22, 960, 56);
         title.bold = true;
 
         Caption("SoundCaption", t, "SOUND", 40, 92, 200, 24);
@@ -36,6 +36,8 @@ public static partial class RideHud
         pause.musicSlider = VolumeRow("Music", t, 214);
 
         Caption("QualityCaption", t, "GRAPHICS", 40, 268, 200, 24);
+        Caption("DisplayCaption", t, "DISPLAY", 620, 92, 200, 24);
+        DisplayChoices.Build(t, 620, 122);
         var toggles = QualityChoices(t, 40, 298, 128, 46, 137, ui.QualitySetting);
         pause.lowQ = toggles[0];
         pause.MedQ = toggles[1];
