@@ -16,7 +16,7 @@ public static partial class RideHud
     public const float VolumeMin = -40f, VolumeMax = 0f;
 
 
-    static void BuildPause(GameUI ui, Transform overlay, Parts parts)
+    static void BuildPause(GameUI ui, Transform overlay, Parts parts, ReplayPlayer replay)
     {
         var pause = ui.panels.gamePuased;
         var dim = Image("GamePuased", overlay, new Color(0.02f, 0.02f, 0.05f, 0.55f));
@@ -38,6 +38,10 @@ public static partial class RideHud
         Caption("QualityCaption", t, "GRAPHICS", 40, 268, 200, 24);
         Caption("DisplayCaption", t, "DISPLAY", 620, 92, 200, 24);
         DisplayChoices.Build(t, 620, 122);
+        var replayButton = Button("ReplayButton", t, "REPLAY last 30 s", "", UiTheme.Button, replay.Play);
+        replayButton.rectTransform.Place(TopLeft, 620, 480, 360, 64);
+        AddKey(replayButton, KeyCode.P);
+        KeyHint(replayButton.transform, "P");
         var toggles = QualityChoices(t, 40, 298, 128, 46, 137, ui.QualitySetting);
         pause.lowQ = toggles[0];
         pause.MedQ = toggles[1];
@@ -160,12 +164,12 @@ public static partial class RideHud
         note.gameObject.SetActive(false);
     }
 
-    static void BuildFinish(GameUI ui, Transform overlay)
+    static void BuildFinish(GameUI ui, Transform overlay, ReplayPlayer replay)
     {
         var dim = Image("GameFinish", overlay, new Color(0.02f, 0.02f, 0.05f, 0.6f));
         dim.rectTransform.Fill();
         dim.raycastTarget = true;
-        var card = Card("FinishCard", dim.transform, Center, 0, 0, 560, 380);
+        var card = Card("FinishCard", dim.transform, Center, 0, 0, 560, 460);
         var t = card.transform;
         var title = Label("Title", t, "BUSTED", 52, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f, 1f));
         title.rectTransform.Place(Top, 0, 26, 500, 66);
@@ -185,6 +189,10 @@ public static partial class RideHud
         menu.rectTransform.Place(TopLeft, 290, 270, 230, 64);
         AddKey(menu, KeyCode.Return);
         KeyHint(menu.transform, "Enter");
+        var replayButton = Button("ReplayButton", t, "Watch the replay", "", UiTheme.Button, replay.Play);
+        replayButton.rectTransform.Place(TopLeft, 40, 350, 480, 56);
+        AddKey(replayButton, KeyCode.P);
+        KeyHint(replayButton.transform, "P");
         ui.panels.gameFinish.root = dim.gameObject;
         dim.gameObject.SetActive(false);
     }
