@@ -118,6 +118,8 @@ static class CommandLine
             }
         }
 
+        // A run with its own data folder keeps its photos there too, away from the player's pictures.
+        string photos = dataDir != null ? Path.Combine(dataDir, "photos") : DefaultPhotosDir(getEnv, home);
         if (dataDir == null && !FullPath("the data folder", DefaultDataDir(getEnv, home), out dataDir, out error)) return false;
         if (screenshot != null && frames == null) frames = HostOptions.DefaultScreenshotFrames;
 
@@ -127,6 +129,7 @@ static class CommandLine
             width = width ?? HostOptions.DefaultWidth,
             height = height ?? HostOptions.DefaultHeight,
             dataDir = dataDir!,
+            photosDir = photos,
             scene = string.IsNullOrEmpty(scene) ? null : scene,
             screenshotPath = screenshot,
             frames = frames,
@@ -148,6 +151,14 @@ static class CommandLine
         string? xdg = getEnv("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "halvorine");
         return Path.Combine(home, ".local", "share", "halvorine");
+    }
+
+    /// <summary><c>$XDG_PICTURES_DIR/Halvorine</c> when that is an absolute path, else <c>~/Pictures/Halvorine</c>.</summary>
+    public static string DefaultPhotosDir(Func<string, string?> getEnv, string home)
+    {
+        string? xdg = getEnv("XDG_PICTURES_DIR");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Halvorine");
+        return Path.Combine(home, "Pictures", "Halvorine");
     }
 
     static string HomeFolder()

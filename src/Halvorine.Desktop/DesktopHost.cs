@@ -6,6 +6,7 @@ using Halvorine.Desktop.UI;
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
+using Halvorine.Engine.Platform;
 using Halvorine.Game.Scenes;
 using Raylib_cs;
 
@@ -47,7 +48,7 @@ sealed unsafe partial class DesktopHost
     public DesktopHost(HostOptions options)
     {
         this.options = options;
-        platform = new DesktopPlatform(options.dataDir);
+        platform = new DesktopPlatform(options.dataDir, options.photosDir);
         drawFrame = DrawFrame;
     }
 
@@ -79,6 +80,7 @@ sealed unsafe partial class DesktopHost
         try
         {
             platform.windowReady = true;
+            platform.displayFixed = options.frames.HasValue || options.benchRender;
             platform.ApplyFrameRate();
 
             loop = new GameLoop(platform);
@@ -211,6 +213,7 @@ sealed unsafe partial class DesktopHost
         try
         {
             sceneRenderer!.Draw(width, height);
+            if (platform.photoWanted) TakePhoto();
             long ui = GpuClock.Mark();
             uiRenderer!.Draw(width, height);
             loop!.RunGuiPass();
@@ -246,6 +249,27 @@ sealed unsafe partial class DesktopHost
             Raylib.DrawText((sbyte*)text, x, y, fontSize, new Raylib_cs.Color(255, 220, 120, (int)(255 * a)));
         }
     }
+
+    /// <summary>The scene just drawn, before the interface goes over it, to the photo folder.</summary>
+    void TakePhoto()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int size = 0;
+        byte* png;
+        fixed (byte* type = PngType) png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        Raylib.UnloadImage(image);
+        PhotoResult result;
+        if (png == null || size <= 0) result = PhotoResult.Failed("the picture could not be encoded");
+        else
+        {
+            result = PhotoFiles.Write(platform.photosPath, DateTime.Now, new ReadOnlySpan<byte>(png, size));
+            Raylib.MemFree(png);
+        }
+        platform.DeliverPhoto(result);
+    }
+
+    static ReadOnlySpan<byte> PngType => ".png\0"u8;
 
     void SaveScreenshot(string path)
     {

@@ -25,12 +25,35 @@ sealed class DesktopPlatform : IPlatform
     string? device;
     string? os;
 
-    public DesktopPlatform(string dataPath)
+    readonly List<Action<PhotoResult>> photoRequests = new();
+
+    public DesktopPlatform(string dataPath, string photosPath = "")
     {
         this.dataPath = dataPath;
+        this.photosPath = photosPath.Length > 0 ? photosPath : Path.Combine(dataPath, "photos");
     }
 
     public string dataPath { get; }
+
+    /// <summary>Folder the player's photos go to.</summary>
+    public string photosPath { get; }
+
+    /// <summary>True while a photo waits for the next drawn scene.</summary>
+    public bool photoWanted => photoRequests.Count > 0;
+
+    public void SaveScenePhoto(Action<PhotoResult> done) => photoRequests.Add(done);
+
+    /// <summary>Hands the photo of this frame's scene (PNG bytes, or a failure) to everyone who asked.</summary>
+    public void DeliverPhoto(PhotoResult result)
+    {
+        var waiting = photoRequests.ToArray();
+        photoRequests.Clear();
+        foreach (var done in waiting)
+        {
+            try { done(result); }
+            catch (Exception e) { Log.Error($"photo callback failed: {e}"); }
+        }
+    }
 
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the current frame.</summary>
     public bool quitRequested { get; private set; }
@@ -116,14 +139,63 @@ sealed class DesktopPlatform : IPlatform
         }
     }
 
-    public int EffectiveFrameRate => frameRate <= 0 ? DefaultFrameRate : Math.Min(frameRate, MaxFrameRate);
+    public int EffectiveFrameRate => cap > 0 ? Math.Min(cap, MaxFrameRate)
+        : frameRate <= 0 ? DefaultFrameRate : Math.Min(frameRate, MaxFrameRate);
+
+    int cap;
+    bool vsync;
+
+    /// <summary>The player's limit: above 0 it replaces the game's target, −1 is unpaced.</summary>
+    public int frameRateCap
+    {
+        get => cap;
+        set
+        {
+            cap = value;
+            ApplyFrameRate();
+        }
+    }
+
+    /// <summary>
+    /// Runs that must look the same on every machine (a frame count, a screenshot, the bench) keep the
+    /// window the command line made, whatever the stored display choices say.
+    /// </summary>
+    public bool displayFixed { get; set; }
+
+    public bool fullscreen
+    {
+        get => windowReady && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (!windowReady || displayFixed || value == fullscreen) return;
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public bool vSync
+    {
+        get => vsync;
+        set
+        {
+            vsync = value;
+            if (!windowReady || displayFixed) return;
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (!windowReady || displayFixed || fullscreen) return;
+        Raylib.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
+    }
 
     /// <summary>Draw as fast as the machine can, whatever the game asks (the render benchmark).</summary>
     public bool unpaced { get; set; }
 
     public void ApplyFrameRate()
     {
-        if (windowReady) Raylib.SetTargetFPS(unpaced ? 0 : EffectiveFrameRate);
+        if (windowReady) Raylib.SetTargetFPS(unpaced || cap < 0 ? 0 : EffectiveFrameRate);
     }
 
     public bool keepScreenAwake

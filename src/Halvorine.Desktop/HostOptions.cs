@@ -17,6 +17,9 @@ sealed class HostOptions
     /// <summary>Absolute folder for the store, the log and other saved files.</summary>
     public string dataDir { get; init; } = "";
 
+    /// <summary>Absolute folder the player's photos go to.</summary>
+    public string photosDir { get; init; } = "";
+
     /// <summary>A scene index or name, or null for the boot scene.</summary>
     public string? scene { get; init; }
 

@@ -21,6 +21,20 @@ public sealed class HeadlessPlatform(string dataPath) : IPlatform
     /// <summary>Tests clear it to act out the window losing the focus.</summary>
     public bool isFocused { get; set; } = true;
 
+    /// <summary>How a photo request is answered; tests set it to act out a full disk.</summary>
+    public Func<int, PhotoResult> photoAnswer { get; set; } = n => PhotoResult.Saved(Path.Combine(dataPath, "photos", $"photo {n}.png"));
+
+    public int photoRequests { get; private set; }
+
+    /// <summary>Headless frames draw nothing, so the request is answered at once by <see cref="photoAnswer"/>.</summary>
+    public void SaveScenePhoto(Action<PhotoResult> done) => done(photoAnswer(++photoRequests));
+
+    public bool fullscreen { get; set; }
+    public bool vSync { get; set; }
+    public int frameRateCap { get; set; }
+    public (int width, int height) windowSize { get; private set; } = (1280, 720);
+    public void SetWindowSize(int width, int height) => windowSize = (width, height);
+
     public void Quit() => quitRequested = true;
     public void OpenURL(string url) => openedUrls.Add(url);
     public void Vibrate() => vibrations++;

@@ -35,4 +35,26 @@ public interface IPlatform
 
     /// <summary>True while the window has the keyboard focus (a host without windows is always focused).</summary>
     bool isFocused => true;
+
+    /// <summary>
+    /// Saves the scene of the next drawn frame, without the interface, at the window's size as a PNG
+    /// named by date and time in the player's photo folder. <paramref name="done"/> runs on the main
+    /// loop once the file is written or could not be; a host that cannot draw says so there.
+    /// </summary>
+    void SaveScenePhoto(Action<PhotoResult> done) => done(PhotoResult.Failed("this host takes no photos"));
+
+    /// <summary>The window covers the whole screen. A host without a window keeps the flag only.</summary>
+    bool fullscreen { get => false; set { } }
+
+    /// <summary>Frames wait for the screen's refresh.</summary>
+    bool vSync { get => false; set { } }
+
+    /// <summary>Resizes the window; ignored while it covers the screen.</summary>
+    void SetWindowSize(int width, int height) { }
+
+    /// <summary>
+    /// The player's frame-rate ceiling: above 0 it replaces the game's own target, −1 draws as fast as
+    /// the machine can, 0 leaves the game's target.
+    /// </summary>
+    int frameRateCap { get => 0; set { } }
 }

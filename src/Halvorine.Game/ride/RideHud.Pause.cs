@@ -16,7 +16,7 @@ public static partial class RideHud
     public const float VolumeMin = -40f, VolumeMax = 0f;
 
 
-    static void BuildPause(GameUI ui, Transform overlay, Parts parts)
+    static void BuildPause(GameUI ui, Transform overlay, Parts parts, ReplayPlayer replay)
     {
         var pause = ui.panels.gamePuased;
         var dim = Image("GamePuased", overlay, new Color(0.02f, 0.02f, 0.05f, 0.55f));
@@ -24,10 +24,10 @@ public static partial class RideHud
         dim.raycastTarget = true;
         pause.root = dim.gameObject;
 
-        var card = Card("PauseCard", dim.transform, Center, 0, 0, 620, 650);
+        var card = Card("PauseCard", dim.transform, Center, 0, 0, 1020, 650);
         var t = card.transform;
         var title = Label("Title", t, "PAUSED", 44, TextAnchor.MiddleCenter, UiTheme.Text);
-        title.rectTransform.Place(Top, 0, 22, 560, 56);
+        title.rectTransform.Place(Top, 0, 22, 960, 56);
         title.bold = true;
 
         Caption("SoundCaption", t, "SOUND", 40, 92, 200, 24);
@@ -36,6 +36,12 @@ public static partial class RideHud
         pause.musicSlider = VolumeRow("Music", t, 214);
 
         Caption("QualityCaption", t, "GRAPHICS", 40, 268, 200, 24);
+        Caption("DisplayCaption", t, "DISPLAY", 620, 92, 200, 24);
+        DisplayChoices.Build(t, 620, 122);
+        var replayButton = Button("ReplayButton", t, "REPLAY last 30 s", "", UiTheme.Button, replay.Play);
+        replayButton.rectTransform.Place(TopLeft, 620, 480, 360, 64);
+        AddKey(replayButton, KeyCode.P);
+        KeyHint(replayButton.transform, "P");
         var toggles = QualityChoices(t, 40, 298, 128, 46, 137, ui.QualitySetting);
         pause.lowQ = toggles[0];
         pause.MedQ = toggles[1];
@@ -121,7 +127,7 @@ public static partial class RideHud
     static void BuildPhoto(GameUI ui, Transform overlay)
     {
         var strip = Image("TakeScreenShotPanel", overlay, UiTheme.Panel, GeneratedTextures.RoundedBox);
-        strip.rectTransform.Place(Bottom, 0, -24, 860, 76);
+        strip.rectTransform.Place(Bottom, 0, -24, 1090, 76);
         strip.raycastTarget = true;
         var icon = Image("Icon", strip.transform, UiTheme.Accent, RideHudArt.Camera);
         icon.rectTransform.Place(Left, 18, 0, 40, 40);
@@ -136,20 +142,34 @@ public static partial class RideHud
         var farther = Button("Farther", strip.transform, "+", "", UiTheme.Button, () => { ui.ScreenDistance(1f); Show(); }, textSize: UiTheme.HeadingSize);
         farther.rectTransform.Place(Left, 572, 0, 52, 52);
         AddKey(farther, KeyCode.Equals);
-        var back = Button("BackButton", strip.transform, "Back", "", UiTheme.Accent, ui.BackToMenu);
+        var shutter = ui.GetComponent<PhotoShutter>() ?? ui.gameObject.AddComponent<PhotoShutter>();
+        var snap = Button("ShutterButton", strip.transform, "TAKE PHOTO", "", UiTheme.Accent, shutter.TakePhoto);
+        snap.rectTransform.Place(Left, 646, 0, 230, 52);
+        KeyHint(snap.transform, "F12");
+        var back = Button("BackButton", strip.transform, "Back", "", UiTheme.Button, ui.BackToMenu);
         back.rectTransform.Place(Right, -14, 0, 150, 52);
         AddKey(back, KeyCode.Escape);
         KeyHint(back.transform, "Esc");
         ui.panels.gamePuased.takeScreenShotPanel = strip.gameObject;
         strip.gameObject.SetActive(false);
+
+        // The photo notice sits above every panel: F12 takes a photo at any moment of the ride.
+        var note = Image("PhotoNotice", overlay, UiTheme.Panel, GeneratedTextures.RoundedBox);
+        note.rectTransform.Place(Top, 0, 96, 720, 48);
+        var noteText = Label("Text", note.transform, "", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.Text);
+        noteText.rectTransform.Fill();
+        noteText.wrap = false;
+        shutter.notice = note.gameObject;
+        shutter.noticeText = noteText;
+        note.gameObject.SetActive(false);
     }
 
-    static void BuildFinish(GameUI ui, Transform overlay)
+    static void BuildFinish(GameUI ui, Transform overlay, ReplayPlayer replay)
     {
         var dim = Image("GameFinish", overlay, new Color(0.02f, 0.02f, 0.05f, 0.6f));
         dim.rectTransform.Fill();
         dim.raycastTarget = true;
-        var card = Card("FinishCard", dim.transform, Center, 0, 0, 560, 380);
+        var card = Card("FinishCard", dim.transform, Center, 0, 0, 560, 460);
         var t = card.transform;
         var title = Label("Title", t, "BUSTED", 52, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f, 1f));
         title.rectTransform.Place(Top, 0, 26, 500, 66);
@@ -169,6 +189,10 @@ public static partial class RideHud
         menu.rectTransform.Place(TopLeft, 290, 270, 230, 64);
         AddKey(menu, KeyCode.Return);
         KeyHint(menu.transform, "Enter");
+        var replayButton = Button("ReplayButton", t, "Watch the replay", "", UiTheme.Button, replay.Play);
+        replayButton.rectTransform.Place(TopLeft, 40, 350, 480, 56);
+        AddKey(replayButton, KeyCode.P);
+        KeyHint(replayButton.transform, "P");
         ui.panels.gameFinish.root = dim.gameObject;
         dim.gameObject.SetActive(false);
     }

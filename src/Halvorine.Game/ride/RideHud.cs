@@ -61,9 +61,10 @@ public static partial class RideHud
         parts.touch = BuildTouchPads(root);
 
         var overlay = Canvas("RideOverlay", OverlayOrder).transform;
-        BuildPause(ui, overlay, parts);
+        var replay = BuildReplay(ui, overlay);
+        BuildPause(ui, overlay, parts, replay);
         BuildPhoto(ui, overlay);
-        BuildFinish(ui, overlay);
+        BuildFinish(ui, overlay, replay);
         BuildLoading(ui);
         ui.panels.gameStart.FadeBackGround = ScreenFade.Build();
         return parts;

@@ -70,6 +70,18 @@ public static class BootScene
         english.rectTransform.Place(TopRight, -176, 36, 120, 44);
         var persian = Button("Persian", root, "فارسی", "فارسی", UiTheme.Button, () => language.Current((int)Boot.language.Persian));
         persian.rectTransform.Place(TopRight, -40, 36, 120, 44);
+
+        // Display choices fold out under their button, over the backdrop.
+        var display = Image("DisplayPanel", root, new Color(0.05f, 0.06f, 0.09f, 0.94f), GeneratedTextures.RoundedBox);
+        display.rectTransform.Place(TopRight, -40, 96, DisplayChoices.Width + 48, DisplayChoices.Height + 84);
+        display.raycastTarget = true;
+        Bilingual(display.transform, "DisplayTitle", "DISPLAY", "نمایش", UiTheme.SmallSize, UiTheme.TextDim,
+            24, 20, DisplayChoices.Width, 28, en, fa);
+        DisplayChoices.Build(display.transform, 24, 60, en, fa);
+        display.gameObject.SetActive(false);
+        var displayButton = Button("Display", root, "Display", "نمایش", UiTheme.Button,
+            () => display.gameObject.SetActive(!display.gameObject.activeSelf), en, fa);
+        displayButton.rectTransform.Place(TopRight, -312, 36, 120, 44);
         yield return 0.8f;
 
         BuildLoadingPanel(controller, en, fa);

@@ -1,6 +1,7 @@
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
+using Halvorine.Game.Boot;
 
 namespace Halvorine.Game.Scenes;
 
@@ -26,6 +27,7 @@ public static class GameSetup
         Directory.CreateDirectory(data);
         Log.OpenFile(Path.Combine(data, LogFileName));
         PrefStore.Open(Path.Combine(data, PrefStore.FileName));
+        DisplaySettings.Apply();
         if (seed.HasValue) GameRandom.BaseSeed = seed.Value;
 
         loop.Audio ??= new AudioSystem();

@@ -45,6 +45,15 @@ public sealed class TrafficCarDrive : Component
     float spinFL, spinFR, spinRL, spinRR;
     bool brakeLampsOn;
 
+    static readonly List<TrafficCarDrive> live = new();
+
+    /// <summary>The traffic cars on the road now (switched-off pooled cars are not).</summary>
+    public static IReadOnlyList<TrafficCarDrive> Live => live;
+
+    protected override void OnEnable() => live.Add(this);
+
+    protected override void OnDisable() => live.Remove(this);
+
     protected override void Awake()
     {
         driver ??= gameObject.GetComponent<TrafficAIVehicle>();

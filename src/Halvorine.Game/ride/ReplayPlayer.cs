@@ -1,0 +1,138 @@
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Input;
+using Halvorine.Engine.UI;
+
+namespace Halvorine.Game.Ride;
+
+/// <summary>
+/// Plays back what <see cref="ReplayRecorder"/> kept: the game stands still while the recorded poses
+/// are shown on real time, at full speed or in slow motion, paused, through the ride's camera views
+/// (the camera key) or photo mode's orbit. Closing it puts everything back as it was and shows the
+/// panel it was opened from.
+/// </summary>
+public sealed class ReplayPlayer : Component
+{
+    public const float SlowMotion = 0.25f;
+    public const KeyCode PauseKey = KeyCode.Space, SlowKey = KeyCode.S, OrbitKey = KeyCode.O, CloseKey = KeyCode.Escape;
+
+    public ReplayRecorder? recorder;
+    public GameUI? ui;
+
+    /// <summary>The replay's strip: shown while it plays.</summary>
+    public GameObject? strip;
+    public Image? progress;
+    public Text? clock;
+
+    public bool playing { get; private set; }
+    public bool paused;
+    public bool slow;
+
+    /// <summary>Seconds into the recording now shown.</summary>
+    public float position { get; private set; }
+
+    float savedTimeScale = 1f;
+    bool wasOrbiting;
+    readonly List<GameObject> hidden = new();
+    int shownSecond = -1;
+    string[] clockTexts = Array.Empty<string>();
+
+    /// <summary>Starts the replay from the oldest kept moment; nothing happens while there is nothing kept.</summary>
+    public void Play()
+    {
+        if (playing || recorder == null || ui == null || recorder.stepsKept < 2) return;
+        playing = true;
+        paused = false;
+        slow = false;
+        position = 0f;
+        recorder.recording = false;
+        savedTimeScale = Time.timeScale;
+        Time.timeScale = 0f;
+        wasOrbiting = ui.screenshotActive;
+        ui.screenshotActive = false;
+        Hide(ui.panels.gameFinish.root);
+        Hide(ui.panels.gamePuased.root);
+        Hide(ui.panels.gamePuased.takeScreenShotPanel);
+        Hide(ui.panels.gamePlay.root);
+        Hide(ui.panels.gameStart.root);
+        strip?.SetActive(true);
+        // Every "0:07 / 0:30" the clock can show, made once per replay.
+        int total = (int)MathF.Ceiling(recorder.length);
+        clockTexts = new string[total + 1];
+        for (int i = 0; i <= total; i++) clockTexts[i] = Clock(i) + " / " + Clock(total);
+        shownSecond = -1;
+        recorder.Show(0f, ui.CurrentVehicle);
+    }
+
+    void Hide(GameObject? panel)
+    {
+        if (panel == null || !panel.activeSelf) return;
+        panel.SetActive(false);
+        hidden.Add(panel);
+    }
+
+    /// <summary>Back to the moment the replay was opened at, and the panel it was opened from.</summary>
+    public void Close()
+    {
+        if (!playing || recorder == null || ui == null) return;
+        recorder.Show(recorder.length, ui.CurrentVehicle);
+        playing = false;
+        recorder.recording = true;
+        ui.screenshotActive = wasOrbiting;
+        Time.timeScale = savedTimeScale;
+        strip?.SetActive(false);
+        for (int i = 0; i < hidden.Count; i++) hidden[i].SetActive(true);
+        hidden.Clear();
+    }
+
+    public void TogglePause() => paused = !paused;
+    public void ToggleSlow() => slow = !slow;
+
+    /// <summary>Photo mode's free orbit round the bike, or back to the ride's camera.</summary>
+    public void ToggleOrbit()
+    {
+        if (ui != null) ui.screenshotActive = !ui.screenshotActive;
+    }
+
+    protected override void Update()
+    {
+        if (!playing || recorder == null) return;
+        if (GameInput.GetKeyDown(CloseKey))
+        {
+            Close();
+            return;
+        }
+        if (GameInput.GetKeyDown(PauseKey)) TogglePause();
+        if (GameInput.GetKeyDown(SlowKey)) ToggleSlow();
+        if (GameInput.GetKeyDown(OrbitKey)) ToggleOrbit();
+        float length = recorder.length;
+        if (!paused)
+        {
+            position += Time.unscaledDeltaTime * (slow ? SlowMotion : 1f);
+            // At the end it holds the last moment; play again from the start with the pause key.
+            if (position >= length)
+            {
+                position = length;
+                paused = true;
+            }
+        }
+        else if (position >= length && GameInput.GetKeyDown(PauseKey)) position = 0f;
+        if (progress != null) progress.fillAmount = length > 0f ? position / length : 0f;
+        int second = Math.Clamp((int)position, 0, clockTexts.Length - 1);
+        if (clock != null && second != shownSecond && clockTexts.Length > 0)
+        {
+            shownSecond = second;
+            clock.text = clockTexts[second];
+        }
+    }
+
+    /// <summary>
+    /// After every frame callback, so the bike's own lean (set in its frame callback, drawn from its
+    /// late one) takes the recorded lean.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (playing) recorder?.Show(position, ui?.CurrentVehicle);
+    }
+
+    static string Clock(int seconds) => (seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+}

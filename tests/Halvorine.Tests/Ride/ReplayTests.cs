@@ -1,0 +1,83 @@
+using System.Numerics;
+using Halvorine.Engine.Core;
+using Halvorine.Game.Ride;
+
+namespace Halvorine.Tests.Ride;
+
+public sealed class ReplayTests
+{
+    /// <summary>Where the scripted bike stands at a moment of the ride: a steady line along +X.</summary>
+    static Vector3 At(float t) => new(t * 10f, 0f, 0f);
+
+    static (RideRig rig, ReplayRecorder recorder, ReplayPlayer player) Ride(float seconds)
+    {
+        var rig = new RideRig().Start();
+        var recorder = rig.ui.GetComponent<ReplayRecorder>()!;
+        var player = rig.ui.GetComponent<ReplayPlayer>()!;
+        float clock = 0f;
+        rig.host.BeforeFrame = () =>
+        {
+            clock += RideRig.Frame;
+            rig.bike.transform.Position = At(clock);
+        };
+        rig.Seconds(seconds);
+        rig.host.BeforeFrame = null;
+        return (rig, recorder, player);
+    }
+
+    [Fact]
+    public void Playback_shows_the_recorded_poses_at_the_same_times_and_closing_puts_the_bike_back()
+    {
+        var (rig, recorder, player) = Ride(40f);
+        using var _ = rig;
+        // The ring keeps the last 30 seconds only.
+        Assert.InRange(recorder.length, ReplayRecorder.Seconds - 0.05f, ReplayRecorder.Seconds + 0.05f);
+        var end = rig.bike.transform.Position;
+        rig.ui.PauseGame();
+        player.Play();
+        Assert.True(player.playing);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(rig.ui.panels.gamePuased.root!.activeSelf);
+        rig.host.RunFrame();
+        float oldest = end.X - recorder.length * 10f;
+        foreach (float t in new[] { 0f, 7.5f, 22.25f })
+        {
+            recorder.Show(t, rig.bike);
+            Assert.Equal(oldest + t * 10f, rig.bike.transform.Position.X, 0.3f);
+        }
+        player.Close();
+        Assert.False(player.playing);
+        Assert.Equal(end.X, rig.bike.transform.Position.X, 0.3f);
+        Assert.True(rig.ui.panels.gamePuased.root!.activeSelf);
+        Assert.Equal(0f, Time.timeScale); // still paused, as it was opened
+    }
+
+    [Fact]
+    public void Playing_runs_on_real_time_in_slow_motion_too_and_holds_at_the_end()
+    {
+        var (rig, recorder, player) = Ride(10f);
+        using var _ = rig;
+        rig.ui.PauseGame();
+        player.Play();
+        rig.Seconds(2f);
+        Assert.Equal(2f, player.position, 0.1f);
+        player.ToggleSlow();
+        rig.Seconds(2f);
+        Assert.Equal(2.5f, player.position, 0.1f);
+        player.ToggleSlow();
+        rig.Seconds(20f);
+        Assert.True(player.paused);
+        Assert.Equal(recorder.length, player.position, 0.01f);
+    }
+
+    [Fact]
+    public void Recording_allocates_nothing_per_step()
+    {
+        var (rig, recorder, _) = Ride(2f);
+        using var __ = rig;
+        rig.Seconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) recorder.Record();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
