@@ -1,6 +1,7 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Audio;
 using Halvorine.Game.Boot;
 using Halvorine.Game.Progress;
 using Halvorine.Game.Vehicles;
@@ -33,9 +34,15 @@ public sealed partial class GameUI
         if (CurrentVehicle != null) CurrentVehicle.indicatorsOn = Indicators == 1 ? IndicatorsOn.All : IndicatorsOn.Off;
     }
 
-    /// <summary>Jumps the music to a random second; it keeps playing from there.</summary>
+    /// <summary>Jumps the music to a random second (the ride's own piece: to a random bar); it keeps playing from there.</summary>
     public void ChangeMusic()
     {
+        var piece = GameObject.FindObjectOfType<MusicManager>();
+        if (piece != null)
+        {
+            piece.ChangeMusic();
+            return;
+        }
         var music = PFC?.menuMusic;
         if (music == null) return;
         music.time = GameRandom.Range(0, PlayFabControl.MusicStartSeconds);

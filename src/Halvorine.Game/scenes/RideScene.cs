@@ -3,6 +3,7 @@ using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Audio;
 using Halvorine.Game.Extras;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.Ride;
@@ -88,6 +89,7 @@ public static class RideScene
         sun.shadows = true;
         RenderSettings.sun = sun;
         new GameObject("DayCycle").AddComponent<DayCycle>().sun = sun;
+        RidePiece.Piece.Place(RidePiece.LoopTimes).gameObject.AddComponent<MenuMusicHold>();
         // The floating labels take the last overlay canvas made, so theirs comes last.
         VehicleLabels.BuildCanvas();
         yield return 1f;

@@ -1,0 +1,42 @@
+using Halvorine.Engine.Audio;
+using Halvorine.Engine.Core;
+
+namespace Halvorine.Game.Audio;
+
+/// <summary>A piece of background music: an intro played once, a loop, and an ending.</summary>
+public sealed record MusicPiece(AudioClip intro, AudioClip loop, AudioClip ending, float barSeconds)
+{
+    /// <summary>Loudest sample the pieces are scaled to, leaving room for the rest of the mix.</summary>
+    public const float Peak = 0.6f;
+
+    /// <summary>Renders the three sections and scales them together so the piece peaks at <see cref="Peak"/>.</summary>
+    public static MusicPiece Render(string name, MusicScore intro, MusicScore loop, MusicScore ending)
+    {
+        var a = intro.Render(wrap: false);
+        var b = loop.Render(wrap: true);
+        var c = ending.Render(wrap: false, fadeSeconds: 0.5);
+        float peak = Math.Max(PeakOf(a), Math.Max(PeakOf(b), PeakOf(c)));
+        float gain = peak > 0f ? Peak / peak : 1f;
+        return new MusicPiece(MusicScore.Clip(name + "Intro", a, gain), MusicScore.Clip(name + "Loop", b, gain), MusicScore.Clip(name + "Ending", c, gain),
+            (float)(4 * loop.secondsPerBeat));
+    }
+
+    /// <summary>A scene object whose <see cref="MusicManager"/> starts this piece when the scene starts.</summary>
+    public MusicManager Place(int loopTimes)
+    {
+        var manager = new GameObject("Music").AddComponent<MusicManager>();
+        manager.intro = intro;
+        manager.loop = loop;
+        manager.ending = ending;
+        manager.loopTimes = loopTimes;
+        manager.barSeconds = barSeconds;
+        return manager;
+    }
+
+    static float PeakOf(float[] samples)
+    {
+        float peak = 0f;
+        for (int i = 0; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        return peak;
+    }
+}
