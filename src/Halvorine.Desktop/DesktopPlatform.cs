@@ -214,6 +214,9 @@ sealed class DesktopPlatform : IPlatform
 
     public bool isFocused => !windowReady || Raylib.IsWindowFocused();
 
+    /// <summary>ffmpeg, where it is installed; clips are looked up under the shipped assets.</summary>
+    public IVideoDecoder? videoDecoder { get; } = new Video.FfmpegVideoDecoder(Path.Combine(AppContext.BaseDirectory, "assets"));
+
     public void Sleep(int milliseconds)
     {
         if (milliseconds > 0) Thread.Sleep(Math.Min(milliseconds, 1000));

@@ -31,6 +31,19 @@ public static class GameInput
     public static bool GetKeyDown(KeyCode key) => Held[(int)key] && !WasHeld[(int)key];
     public static bool GetKeyUp(KeyCode key) => !Held[(int)key] && WasHeld[(int)key];
 
+    /// <summary>A key, mouse button or gamepad button went down this frame (or a finger touched).</summary>
+    public static bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < (int)KeyCode.Count; i++)
+                if (Held[i] && !WasHeld[i]) return true;
+            for (int i = 0; i < touchCount; i++)
+                if (TouchBuffer[i].phase == TouchPhase.Began) return true;
+            return false;
+        }
+    }
+
     public static bool GetMouseButton(int button) => GetKey(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonDown(int button) => GetKeyDown(KeyCode.Mouse0 + button);
     public static bool GetMouseButtonUp(int button) => GetKeyUp(KeyCode.Mouse0 + button);

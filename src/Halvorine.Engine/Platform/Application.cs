@@ -40,6 +40,15 @@ public static class Application
         set => P.targetFrameRate = value;
     }
 
+    /// <summary>
+    /// Whether the game should keep running while its window is in the background. Neither host
+    /// ever stops its loop when unfocused, so the game always does; this keeps the wish on record.
+    /// </summary>
+    public static bool runInBackground { get; set; }
+
+    /// <summary>The host's video decoder, or null where none is installed.</summary>
+    public static IVideoDecoder? videoDecoder => platform?.videoDecoder;
+
     public static string deviceModel => P.deviceModel;
     public static string operatingSystem => P.operatingSystem;
     public static string persistentDataPath => P.dataPath;

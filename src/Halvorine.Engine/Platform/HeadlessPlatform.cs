@@ -35,6 +35,9 @@ public sealed class HeadlessPlatform(string dataPath) : IPlatform
     public (int width, int height) windowSize { get; private set; } = (1280, 720);
     public void SetWindowSize(int width, int height) => windowSize = (width, height);
 
+    /// <summary>None unless a test puts one in.</summary>
+    public IVideoDecoder? videoDecoder { get; set; }
+
     public void Quit() => quitRequested = true;
     public void OpenURL(string url) => openedUrls.Add(url);
     public void Vibrate() => vibrations++;

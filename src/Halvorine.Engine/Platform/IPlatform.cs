@@ -57,4 +57,7 @@ public interface IPlatform
     /// the machine can, 0 leaves the game's target.
     /// </summary>
     int frameRateCap { get => 0; set { } }
+
+    /// <summary>The video decoder, or null where none is installed.</summary>
+    IVideoDecoder? videoDecoder => null;
 }

@@ -12,6 +12,8 @@ public static class SettingsKeys
     public const string Language = "Tarn_Language";
     /// <summary>1 keeps the ride going when the window loses focus; missing or 0 pauses it.</summary>
     public const string KeepRidingUnfocused = "Tarn_KeepRidingUnfocused";
+    /// <summary>True turns off the intro film that opens the menu after launch.</summary>
+    public const string IntroFilmOff = "Halvorine_IntroFilmOff";
 
     /// <summary>Quality stored as level plus one; 3 is the High level.</summary>
     public const int QualitySeed = 3;

@@ -236,9 +236,12 @@ static class MenuScreens
         gui.HighQ = toggles[2];
         gui.UltraQ = toggles[3];
 
-        var vibrate = SwitchRow("Vibration", t, "Vibration", 40, 380, 560);
+        var vibrate = SwitchRow("Vibration", t, "Vibration", 40, 380, 270);
         vibrate.onValueChanged.AddListener(_ => menu.DisableVibrateButton(vibrate));
         gui.vibrateToggle = vibrate;
+        var film = SwitchRow("IntroFilm", t, "Intro film", 330, 380, 270);
+        film.isOn = Audio.IntroFilm.Enabled;
+        film.onValueChanged.AddListener(static on => Audio.IntroFilm.Enabled = on);
 
         var erase = Button("EraseSave", t, "Erase all progress", "", UiTheme.Danger, menu.AskEraseSave);
         erase.rectTransform.Place(TopLeft, 40, 450, 270, 56);

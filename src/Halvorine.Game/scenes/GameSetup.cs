@@ -23,6 +23,7 @@ public static class GameSetup
     public static void Start(GameLoop loop, string? startScene = null, int? seed = null, bool autopilot = false)
     {
         RideScene.autopilot = autopilot;
+        Audio.IntroFilm.ResetForLaunch();
         string data = loop.platform.dataPath;
         Directory.CreateDirectory(data);
         Log.OpenFile(Path.Combine(data, LogFileName));

@@ -21,7 +21,8 @@ public static class MenuScene
 
     public static IEnumerator Build()
     {
-        SaveHolder();
+        var holder = SaveHolder();
+        IntroFilmScreen.Build(holder);
         var table = new GameObject("VPM").AddComponent<VPM>();
         table.FillFromLibrary();
         SetLook();
@@ -50,7 +51,7 @@ public static class MenuScene
     }
 
     /// <summary>The one save-data holder; a second copy made by a later visit removes itself.</summary>
-    static void SaveHolder()
+    static PlayFabControl SaveHolder()
     {
         var go = new GameObject(PlayFabControl.ObjectName);
         var music = go.AddComponent<AudioSource>();
@@ -62,6 +63,7 @@ public static class MenuScene
         holder.allCars = GarageRoster.OwnedAtStart();
         holder.menuMusic = music;
         holder.audioMixer = AudioMixer.Master.sfxGroup;
+        return holder;
     }
 
     static GarageOrbitCamera Camera()
