@@ -16,6 +16,8 @@ var extra = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["ride-long"] = RideSuite.RunLong,
     // Opens a window: needs a display (xvfb-run).
     ["render"] = RenderSuite.Run,
+    // Opens a window too, and needs ffmpeg: the intro film's decode and upload cost per frame.
+    ["video"] = () => RenderSuite.RunHost("video", "--bench-video"),
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

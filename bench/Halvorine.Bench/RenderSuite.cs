@@ -9,12 +9,15 @@ namespace Halvorine.Bench;
 /// </summary>
 static class RenderSuite
 {
-    public static void Run()
+    public static void Run() => RunHost("render", "--bench-render");
+
+    /// <summary>Runs the desktop host with <paramref name="flag"/> and passes on its `suite.` lines.</summary>
+    public static void RunHost(string suite, string flag)
     {
         var host = HostPath();
         if (host == null)
         {
-            Console.Error.WriteLine("render: the desktop host was not found next to its build output; build src/Halvorine.Desktop first");
+            Console.Error.WriteLine($"{suite}: the desktop host was not found next to its build output; build src/Halvorine.Desktop first");
             return;
         }
         var data = Path.Combine(Path.GetTempPath(), "halvorine-bench", Guid.NewGuid().ToString("N"));
@@ -30,22 +33,22 @@ static class RenderSuite
             start.ArgumentList.Add(host);
         }
         else start.FileName = host;
-        foreach (var a in new[] { "--bench-render", "--data-dir", data, "--width", "1280", "--height", "720" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { flag, "--data-dir", data, "--width", "1280", "--height", "720" }) start.ArgumentList.Add(a);
 
         using var child = Process.Start(start);
         if (child == null)
         {
-            Console.Error.WriteLine($"render: could not start {host}");
+            Console.Error.WriteLine($"{suite}: could not start {host}");
             return;
         }
         // Errors are read alongside so neither pipe fills and stalls the child.
         var errors = child.StandardError.ReadToEndAsync();
         string? line;
         while ((line = child.StandardOutput.ReadLine()) != null)
-            if (line.StartsWith("render.", StringComparison.Ordinal)) Console.WriteLine(line);
+            if (line.StartsWith(suite + ".", StringComparison.Ordinal)) Console.WriteLine(line);
         child.WaitForExit();
         if (child.ExitCode != 0)
-            Console.Error.WriteLine($"render: the host exited with {child.ExitCode} (no display? run under xvfb-run)\n{errors.Result}");
+            Console.Error.WriteLine($"{suite}: the host exited with {child.ExitCode} (no display? run under xvfb-run)\n{errors.Result}");
         try
         {
             Directory.Delete(data, recursive: true);

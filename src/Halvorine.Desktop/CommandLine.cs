@@ -23,10 +23,13 @@ static class CommandLine
                                    unless --frames says otherwise)
           --frames N               draw N frames, then exit
           --record-audio FILE.wav  write the final audio mix to a WAV file
+          --record-frames DIR      save every second frame (30 a second) as DIR/frame_NNNNN.png
           --seed N                 seed the random source, so runs repeat exactly
           --quality N              graphics quality 1 Low, 2 Medium, 3 High, 4 Ultra
           --bench-render           time the ride scene's drawing at every quality level and
                                    a bare drawing of the same meshes, print the figures, exit
+          --bench-video            time decoding the intro film and uploading its frames, print
+                                   the figures, exit
           --autopilot              the computer rides the bike through the town
         """;
 
@@ -39,9 +42,9 @@ static class CommandLine
         options = new HostOptions();
         error = "";
 
-        bool fullscreen = false, autopilot = false, benchRender = false;
+        bool fullscreen = false, autopilot = false, benchRender = false, benchVideo = false;
         int? width = null, height = null, frames = null, seed = null, quality = null;
-        string? dataDir = null, scene = null, screenshot = null, record = null;
+        string? dataDir = null, scene = null, screenshot = null, record = null, recordFrames = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -85,6 +88,10 @@ static class CommandLine
                     if (!Value(args, ref i, name, inline, out var f, out error) || !Int(name, f, 1, MaxFrames, out int fv, out error)) return false;
                     frames = fv;
                     break;
+                case "--bench-video":
+                    if (inline != null) return Fail($"{name} takes no value", out error);
+                    benchVideo = true;
+                    break;
                 case "--bench-render":
                     if (inline != null) return Fail($"{name} takes no value", out error);
                     benchRender = true;
@@ -113,6 +120,10 @@ static class CommandLine
                     if (!Value(args, ref i, name, inline, out var rec, out error) || !FullPath(name, rec, out record, out error)) return false;
                     if (Directory.Exists(record)) return Fail($"{name} needs a file, but \"{rec}\" is a folder", out error);
                     break;
+                case "--record-frames":
+                    if (!Value(args, ref i, name, inline, out var rf, out error) || !FullPath(name, rf, out recordFrames, out error)) return false;
+                    if (File.Exists(recordFrames)) return Fail($"{name} needs a folder, but \"{rf}\" is a file", out error);
+                    break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"", out error);
             }
@@ -134,9 +145,11 @@ static class CommandLine
             screenshotPath = screenshot,
             frames = frames,
             recordAudioPath = record,
+            recordFramesDir = recordFrames,
             seed = seed,
             quality = quality,
             benchRender = benchRender,
+            benchVideo = benchVideo,
             autopilot = autopilot,
         };
         return true;

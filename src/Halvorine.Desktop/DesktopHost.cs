@@ -103,6 +103,7 @@ sealed unsafe partial class DesktopHost
             if (options.quality is int level) platform.SetQualityLevel(level, true);
 
             if (options.benchRender) benchResult = RunRenderBench();
+            else if (options.benchVideo) benchResult = RunVideoBench();
             else RunFrames();
         }
         finally
@@ -117,7 +118,7 @@ sealed unsafe partial class DesktopHost
             Raylib.CloseWindow();
         }
 
-        if (options.benchRender) return benchResult;
+        if (options.benchRender || options.benchVideo) return benchResult;
         if (options.screenshotPath != null)
         {
             if (screenshotTaken) return 0;
@@ -229,6 +230,7 @@ sealed unsafe partial class DesktopHost
         framesDrawn++;
 
         if (options.screenshotPath != null && !screenshotTaken && framesDrawn == options.frames) SaveScreenshot(options.screenshotPath);
+        if (options.recordFramesDir != null && framesDrawn % 2 == 0) SaveFilmFrame(options.recordFramesDir);
         Raylib.EndDrawing();
     }
 
@@ -270,6 +272,31 @@ sealed unsafe partial class DesktopHost
     }
 
     static ReadOnlySpan<byte> PngType => ".png\0"u8;
+
+    /// <summary>Every second frame of a run, numbered from 1, for a film made of the game's own pictures.</summary>
+    void SaveFilmFrame(string dir)
+    {
+        if (screenshotFailed) return;
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"film frames: cannot create {dir}: {e.Message}");
+            screenshotFailed = true;
+            return;
+        }
+        string path = Path.Combine(dir, $"frame_{framesDrawn / 2:D5}.png");
+        var image = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(image, path))
+        {
+            Log.Error($"film frames: could not write {path}");
+            screenshotFailed = true;
+        }
+        Raylib.UnloadImage(image);
+    }
 
     void SaveScreenshot(string path)
     {

@@ -32,6 +32,9 @@ sealed class HostOptions
     /// <summary>WAV file that receives the final mix, or null.</summary>
     public string? recordAudioPath { get; init; }
 
+    /// <summary>Folder that receives every second drawn frame as PNG (a film's frames), or null.</summary>
+    public string? recordFramesDir { get; init; }
+
     public int? seed { get; init; }
 
     /// <summary>Quality level 0..3 to start at (the command line takes 1..4), or null for the saved one.</summary>
@@ -39,6 +42,9 @@ sealed class HostOptions
 
     /// <summary>Time the ride scene's drawing and a bare drawing of the same meshes, print the figures, exit.</summary>
     public bool benchRender { get; init; }
+
+    /// <summary>Time decoding the intro film and taking its frames to the card, print the figures, exit.</summary>
+    public bool benchVideo { get; init; }
 
     /// <summary>The computer rides the bike (demos, soak runs); the game decides what that means.</summary>
     public bool autopilot { get; init; }

@@ -26,6 +26,7 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition(TrafficQueueScene.Name, TrafficQueueScene.Build));
         SceneManager.Register(new SceneDefinition(BikeShowcaseScene.Name, BikeShowcaseScene.Build));
         SceneManager.Register(new SceneDefinition(BikeShowcaseScene.CloseupName, BikeShowcaseScene.BuildCloseup));
+        SceneManager.Register(new SceneDefinition(IntroFilmShootScene.Name, IntroFilmShootScene.Build));
     }
 
     /// <summary>An index or a name from the command line; anything unknown falls back to the boot scene.</summary>
