@@ -5,7 +5,7 @@ namespace Halvorine.Desktop.Video;
 /// the frame the game last took, unless the game already wants a later frame (then it runs on and
 /// the frames in between are dropped); it never writes the slot the game is copying.
 /// </summary>
-sealed class FrameSink(int frameBytes, int slots, CancellationToken stop) : Stream
+sealed class FrameSink(int frameBytes, int slots, CancellationToken stop) : PipeSink
 {
     readonly byte[][] slot = MakeSlots(frameBytes, slots);
     readonly TaskCompletionSource<bool> first = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -36,18 +36,17 @@ sealed class FrameSink(int frameBytes, int slots, CancellationToken stop) : Stre
         lock (gate) Monitor.PulseAll(gate);
     }
 
-    public override void Write(byte[] buffer, int offset, int count)
+    public override void Write(ReadOnlySpan<byte> buffer)
     {
-        while (count > 0)
+        while (buffer.Length > 0)
         {
             if (filled == 0) WaitForRoom();
             if (stop.IsCancellationRequested) throw new OperationCanceledException(stop);
             var dest = slot[Interlocked.Read(ref decoded) % slot.Length];
-            int n = Math.Min(count, frameBytes - filled);
-            Buffer.BlockCopy(buffer, offset, dest, filled, n);
+            int n = Math.Min(buffer.Length, frameBytes - filled);
+            buffer[..n].CopyTo(dest.AsSpan(filled, n));
             filled += n;
-            offset += n;
-            count -= n;
+            buffer = buffer[n..];
             if (filled == frameBytes)
             {
                 filled = 0;
@@ -98,34 +97,4 @@ sealed class FrameSink(int frameBytes, int slots, CancellationToken stop) : Stre
         shown = pick;
         return true;
     }
-
-    public override void Write(ReadOnlySpan<byte> buffer)
-    {
-        var copy = System.Buffers.ArrayPool<byte>.Shared.Rent(buffer.Length);
-        buffer.CopyTo(copy);
-        try { Write(copy, 0, buffer.Length); }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(copy); }
-    }
-
-    public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
-    {
-        Write(buffer, offset, count);
-        return Task.CompletedTask;
-    }
-
-    public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
-    {
-        Write(buffer.Span);
-        return ValueTask.CompletedTask;
-    }
-
-    public override bool CanRead => false;
-    public override bool CanSeek => false;
-    public override bool CanWrite => true;
-    public override long Length => throw new NotSupportedException();
-    public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-    public override void Flush() { }
-    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-    public override void SetLength(long value) => throw new NotSupportedException();
 }

@@ -7,15 +7,13 @@ namespace Halvorine.Desktop.Video;
 /// ahead of what the mixer last read; the mixer reads by absolute frame and hears silence for
 /// anything not decoded yet or already overwritten.
 /// </summary>
-sealed class PcmSink(int capacityFrames, CancellationToken stop) : Stream
+sealed class PcmSink(int capacityFrames, CancellationToken stop) : PipeSink
 {
     readonly float[] ring = new float[capacityFrames * 2];
     readonly byte[] partial = new byte[8];
     int partialBytes;
     long written;     // stereo frames written
     long readFrom;    // first frame the mixer last asked for
-
-    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
     public override void Write(ReadOnlySpan<byte> bytes)
     {
@@ -82,26 +80,4 @@ sealed class PcmSink(int capacityFrames, CancellationToken stop) : Stream
             interleaved[2 * i + 1] = ring[k + 1];
         }
     }
-
-    public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
-    {
-        Write(buffer.AsSpan(offset, count));
-        return Task.CompletedTask;
-    }
-
-    public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
-    {
-        Write(buffer.Span);
-        return ValueTask.CompletedTask;
-    }
-
-    public override bool CanRead => false;
-    public override bool CanSeek => false;
-    public override bool CanWrite => true;
-    public override long Length => throw new NotSupportedException();
-    public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-    public override void Flush() { }
-    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-    public override void SetLength(long value) => throw new NotSupportedException();
 }

@@ -13,6 +13,7 @@ namespace Halvorine.Engine.Platform;
 public sealed class VideoPlayer : Component
 {
     IVideoStream? stream;
+    VideoClip? clipValue;
     AudioSource? target;
     bool trackEnabled;
     bool playing;
@@ -23,7 +24,18 @@ public sealed class VideoPlayer : Component
     public bool playOnAwake { get; set; } = true;
     public VideoSource source { get; set; }
     public VideoAudioOutputMode audioOutputMode { get; set; }
-    public VideoClip? clip { get; set; }
+    /// <summary>Changing the clip lets the last one go; the new one must be prepared.</summary>
+    public VideoClip? clip
+    {
+        get => clipValue;
+        set
+        {
+            if (ReferenceEquals(value, clipValue)) return;
+            Close();
+            error = null;
+            clipValue = value;
+        }
+    }
 
     /// <summary>The frames, made when the clip is prepared; its pixels change as the video plays.</summary>
     public Texture2D? texture { get; private set; }
@@ -95,7 +107,7 @@ public sealed class VideoPlayer : Component
 
     protected internal override void Start()
     {
-        if (playOnAwake) Play();
+        if (playOnAwake && clipValue != null) Play();
     }
 
     protected internal override void Update()

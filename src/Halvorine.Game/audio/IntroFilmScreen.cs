@@ -36,6 +36,7 @@ public static class IntroFilmScreen
         sound.playOnAwake = false;
         sound.outputAudioMixerGroup = AudioMixer.Master.musicGroup;
         var player = canvas.gameObject.AddComponent<VideoPlayer>();
+        player.playOnAwake = false;
         var film = canvas.gameObject.AddComponent<StreamVideo>();
         film.image = image;
         film.videoToPlay = clip ?? IntroFilm.Clip;

@@ -6,6 +6,7 @@ using Halvorine.Engine.Storage;
 using Halvorine.Engine.UI;
 using Halvorine.Game.Audio;
 using Halvorine.Game.Boot;
+using Halvorine.Game.Content;
 using Halvorine.Game.Progress;
 using Halvorine.Tests.Audio;
 
@@ -30,7 +31,7 @@ public class StreamVideoTests
         public readonly List<string> infos = new();
     }
 
-    /// <summary>A menu-like scene: the save holder with its music held back, a transparent image, a hidden background.</summary>
+    /// <summary>The save holder with its music, and the menu's film screen over it.</summary>
     static Scene Build(AudioRig rig, VideoClip clip)
     {
         PrefStore.Open(Path.Combine(TestHost.TempDir(), PrefStore.FileName));
@@ -41,25 +42,13 @@ public class StreamVideoTests
         var holderObject = new GameObject(PlayFabControl.ObjectName);
         var music = holderObject.AddComponent<AudioSource>();
         music.playOnAwake = false;
-        music.enabled = false;
         holderObject.AddComponent<PlayFabControl>().menuMusic = music;
 
-        var background = new GameObject("Background");
-        var counter = background.AddComponent<EnableCounter>();
-        background.SetActive(false);
-        counter.enables = 0;
-
-        var canvas = new GameObject("Film");
-        var image = canvas.AddComponent<RawImage>();
-        image.color = new Color(1f, 1f, 1f, 0f);
-        var film = canvas.AddComponent<StreamVideo>();
-        film.image = image;
-        film.videoToPlay = clip;
-        film.fadeBackground = background;
-        film.videoPlayer = canvas.AddComponent<VideoPlayer>();
-        film.audioSource = canvas.AddComponent<AudioSource>();
-        film.audioSource.outputAudioMixerGroup = rig.audio.mixer.musicGroup;
-        film.MasterMixer = rig.audio.mixer;
+        // The menu's own film screen, made as the menu makes it on the first visit of a launch.
+        IntroFilm.ResetForLaunch();
+        var film = IntroFilmScreen.Build(holderObject.GetComponent<PlayFabControl>()!, clip)!;
+        var counter = film.fadeBackground!.AddComponent<EnableCounter>();
+        var image = film.image!;
         var scene = new Scene { rig = rig, film = film, image = image, background = counter, menuMusic = music };
         return scene;
     }
@@ -86,7 +75,7 @@ public class StreamVideoTests
         {
             if (s.infos.Contains("Done Preparing Video")) return true;
             framesWaited++;
-            untouched &= s.image.texture == null && s.image.color.a == 0f && !sound.isPlaying;
+            untouched &= s.image.texture == null && s.image.color == Color.black && !sound.isPlaying && !s.menuMusic.enabled;
             return false;
         }), "the clip never got ready");
         Assert.True(framesWaited > 1, "the clip was ready at once, so the wait was not seen");
