@@ -5,7 +5,6 @@ using Halvorine.Desktop.Video;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
 using Halvorine.Game.Audio;
-using Raylib_cs;
 using EngineTexture = Halvorine.Engine.Rendering.Texture2D;
 
 namespace Halvorine.Desktop;
@@ -47,11 +46,8 @@ sealed partial class DesktopHost
             if (shown != i) break;
             long t1 = Stopwatch.GetTimestamp();
             texture.Apply();
-            Raylib.BeginDrawing();
-            cache.BeginFrame();
+            // The upload alone: drawing and the buffer swap would add the frame pacing's wait.
             cache.Get(texture);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
             waitMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             uploadMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
