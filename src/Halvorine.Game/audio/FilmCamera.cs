@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.UI;
-using Halvorine.Game.Traffic;
+using Halvorine.Game.Ride;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Audio;

@@ -3,6 +3,7 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.UI;
 using Halvorine.Game.UI;
 using Halvorine.Game.Audio;
+using Halvorine.Game.Ride;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Scenes;

@@ -6,7 +6,6 @@ using Halvorine.Engine.Storage;
 using Halvorine.Engine.UI;
 using Halvorine.Game.Audio;
 using Halvorine.Game.Boot;
-using Halvorine.Game.Content;
 using Halvorine.Game.Progress;
 using Halvorine.Tests.Audio;
 
