@@ -79,16 +79,7 @@ public sealed class BGMController : Component
         return source;
     }
 
-    public void PlayBGM(AudioClip? p_bgmClip, bool p_loop, float volume)
-    {
-        var s = m_bgmAudioSource;
-        if (s == null) return;
-        s.Stop();
-        s.clip = p_bgmClip;
-        s.loop = p_loop;
-        s.volume = m_bgmVolume * volume;
-        s.Play();
-    }
+    public void PlayBGM(AudioClip? p_bgmClip, bool p_loop, float volume) => Load(m_bgmAudioSource, p_bgmClip, p_loop, volume)?.Play();
 
     public void PlayBGMWithIntro(AudioClip? p_introClip, AudioClip? p_bgmClip, bool p_loopBGM, float volume)
     {
@@ -126,26 +117,20 @@ public sealed class BGMController : Component
         m_bgmAudioSource?.Stop();
     }
 
-    void PlayIntro(AudioClip? clip, float volume)
-    {
-        var s = m_introBgmAudioSource;
-        if (s == null) return;
-        s.Stop();
-        s.clip = clip;
-        s.loop = false;
-        s.volume = m_bgmVolume * volume;
-        s.Play();
-    }
+    void PlayIntro(AudioClip? clip, float volume) => Load(m_introBgmAudioSource, clip, false, volume)?.Play();
 
-    void PlayLoopAfterIntro(AudioClip? intro, AudioClip? clip, bool loop, float volume)
+    void PlayLoopAfterIntro(AudioClip? intro, AudioClip? clip, bool loop, float volume) =>
+        Load(m_bgmAudioSource, clip, loop, volume)?.PlayDelayed(Length(intro));
+
+    /// <summary>Stops the source and sets it up for a clip; null when the player has no such source.</summary>
+    AudioSource? Load(AudioSource? s, AudioClip? clip, bool loop, float volume)
     {
-        var s = m_bgmAudioSource;
-        if (s == null) return;
+        if (s == null) return null;
         s.Stop();
         s.clip = clip;
         s.loop = loop;
         s.volume = m_bgmVolume * volume;
-        s.PlayDelayed(Length(intro));
+        return s;
     }
 
     static float Length(AudioClip? clip) => clip == null ? 0f : clip.length;
