@@ -31,6 +31,9 @@ sealed unsafe partial class DesktopHost
     readonly DesktopPlatform platform;
     readonly RaylibInput input = new();
     readonly Action drawFrame;
+    readonly Action<string> copyToClipboard;
+    string noticeShown = "";
+    byte[] noticeBytes = [0];
 
     GameLoop? loop;
     SceneRenderer? sceneRenderer;
@@ -50,6 +53,7 @@ sealed unsafe partial class DesktopHost
         this.options = options;
         platform = new DesktopPlatform(options.dataDir, options.photosDir);
         drawFrame = DrawFrame;
+        copyToClipboard = static url => Raylib.SetClipboardText(url);
     }
 
     /// <summary>Opens the window, runs the game until it ends, and returns the process exit code.</summary>
@@ -189,6 +193,7 @@ sealed unsafe partial class DesktopHost
             height = Math.Max(1, Raylib.GetScreenHeight());
             input.Poll(width, height);
             if (GameInput.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+            platform.PollLinks(copyToClipboard);
 
             float dt = frameLimit.HasValue ? FixedFrameTime : Raylib.GetFrameTime();
             game.Frame(dt);
@@ -226,6 +231,7 @@ sealed unsafe partial class DesktopHost
             if (drawFailures++ < 3) Log.Error($"drawing failed: {e}");
         }
         DrawVibration();
+        DrawLinkNotice();
         framesDrawn++;
 
         if (options.screenshotPath != null && !screenshotTaken && framesDrawn == options.frames) SaveScreenshot(options.screenshotPath);
@@ -270,6 +276,28 @@ sealed unsafe partial class DesktopHost
     }
 
     static ReadOnlySpan<byte> PngType => ".png\0"u8;
+
+    /// <summary>A link nothing could open: the player is told, at the foot of the screen, that it is on the clipboard.</summary>
+    void DrawLinkNotice()
+    {
+        float left = platform.linkNoticeLeft;
+        if (left <= 0f) return;
+        if (!ReferenceEquals(noticeShown, platform.linkNotice))
+        {
+            noticeShown = platform.linkNotice;
+            noticeBytes = System.Text.Encoding.UTF8.GetBytes(noticeShown + "\0");
+        }
+        float a = Math.Clamp(left, 0f, 1f);
+        const int fontSize = 20;
+        fixed (byte* text = noticeBytes)
+        {
+            int tw = Raylib.MeasureText((sbyte*)text, fontSize);
+            int x = Math.Max(8, (width - tw) / 2);
+            int y = height - 80;
+            Raylib.DrawRectangleRounded(new Rectangle(x - 16, y - 10, tw + 32, fontSize + 20), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, (int)(200 * a)));
+            Raylib.DrawText((sbyte*)text, x, y, fontSize, new Raylib_cs.Color(255, 220, 120, (int)(255 * a)));
+        }
+    }
 
     void SaveScreenshot(string path)
     {

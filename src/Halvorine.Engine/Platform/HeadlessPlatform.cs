@@ -35,6 +35,15 @@ public sealed class HeadlessPlatform(string dataPath) : IPlatform
     public (int width, int height) windowSize { get; private set; } = (1280, 720);
     public void SetWindowSize(int width, int height) => windowSize = (width, height);
 
+    /// <summary>Adverts for tests: each step can be scripted to fail.</summary>
+    public ScriptedAdClient ads { get; } = new();
+
+    IAdvertisingClient IPlatform.ads => ads;
+
+    public Dictionary<string, string> appLinks { get; } = new();
+
+    public void MapAppLink(string scheme, string webPage) => appLinks[scheme] = webPage;
+
     public void Quit() => quitRequested = true;
     public void OpenURL(string url) => openedUrls.Add(url);
     public void Vibrate() => vibrations++;

@@ -57,4 +57,13 @@ public interface IPlatform
     /// the machine can, 0 leaves the game's target.
     /// </summary>
     int frameRateCap { get => 0; set { } }
+
+    /// <summary>The advertising service of this host.</summary>
+    IAdvertisingClient ads => NoAdvertisingClient.Instance;
+
+    /// <summary>
+    /// Where a link of an app's own scheme goes when nothing here opens that scheme: a web address in
+    /// which "{key}" stands for the value of the link's query parameter of that name.
+    /// </summary>
+    void MapAppLink(string scheme, string webPage) { }
 }
