@@ -24,20 +24,23 @@ public sealed class AdsButton : Component, IAdsInitializationListener, IAdsLoadL
     public string adVideoUnitId = "rewardedVideo";
 
     bool rewardLoaded;
+    bool initialisedBefore;
 
     /// <summary>A rewarded advert is loaded and waits for the button.</summary>
     public bool isRewardReady => rewardLoaded;
 
     protected override void Awake() => InitializeAds();
 
+    /// <summary>Loads here only when an earlier scene initialised the client; otherwise its completion does.</summary>
     protected override void Start()
     {
-        if (Advertisement.isInitialized) LoadAds();
+        if (initialisedBefore) LoadAds();
     }
 
     public void InitializeAds()
     {
         _gameId = _androidGameId;
+        initialisedBefore = Advertisement.isInitialized;
         if (!Advertisement.isInitialized && Advertisement.isSupported)
             Advertisement.Initialize(_gameId, _testMode, this);
     }

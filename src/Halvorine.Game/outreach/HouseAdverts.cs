@@ -133,7 +133,7 @@ public sealed class HouseAdverts : IHouseAdReel
 
         Tagline(root, "Find it in the garage. Paint it, plate it, ride it.");
 
-        var hero = Image("Bike", root, new Color(1f, 0.96f, 0.9f), RideHudArt.Wheelie);
+        var hero = Image("Bike", root, new Color(1f, 0.96f, 0.9f), RideHudArt.WheeliePoster);
         hero.rectTransform.Place(Right, -150, -20, 440, 440);
         hero.preserveAspect = true;
         screen.hero = hero.rectTransform;
