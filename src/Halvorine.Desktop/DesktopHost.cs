@@ -288,13 +288,14 @@ sealed unsafe partial class DesktopHost
             noticeBytes = System.Text.Encoding.UTF8.GetBytes(noticeShown + "\0");
         }
         float a = Math.Clamp(left, 0f, 1f);
-        const int fontSize = 20;
+        const int fontSize = 20, lines = 3;
         fixed (byte* text = noticeBytes)
         {
             int tw = Raylib.MeasureText((sbyte*)text, fontSize);
+            int th = Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)text, fontSize, 2f).Y is var h && h > 0 ? (int)h : lines * fontSize;
             int x = Math.Max(8, (width - tw) / 2);
-            int y = height - 80;
-            Raylib.DrawRectangleRounded(new Rectangle(x - 16, y - 10, tw + 32, fontSize + 20), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, (int)(200 * a)));
+            int y = height - 40 - th;
+            Raylib.DrawRectangleRounded(new Rectangle(x - 18, y - 12, tw + 36, th + 24), 0.25f, 8, new Raylib_cs.Color(0, 0, 0, (int)(210 * a)));
             Raylib.DrawText((sbyte*)text, x, y, fontSize, new Raylib_cs.Color(255, 220, 120, (int)(255 * a)));
         }
     }

@@ -102,8 +102,8 @@ sealed class DesktopPlatform : IPlatform
         while (opener.TryTakeFailure(out var url))
         {
             toClipboard(url);
-            string shown = url.Length > 90 ? url[..87] + "..." : url;
-            linkNotice = "Nothing here could open the link, so it is on your clipboard: " + shown;
+            string shown = url.Length > 64 ? url[..61] + "..." : url;
+            linkNotice = "Nothing here could open that link,\nso its address is on your clipboard:\n" + shown;
             linkNoticeUntil = clock.Elapsed.TotalSeconds + LinkNoticeSeconds;
         }
     }

@@ -64,7 +64,7 @@ public sealed class HouseAdScreen : Component
         if (skipWait != skipShown && skipText != null && skip != null)
         {
             skipShown = skipWait;
-            skipText.text = s.rewarded ? "Close  ✕" : skipWait > 0 ? SkipIn[Math.Clamp(skipWait, 0, SkipIn.Length - 1)] : "Skip advert  ›";
+            skipText.text = s.rewarded ? "Close" : skipWait > 0 ? SkipIn[Math.Clamp(skipWait, 0, SkipIn.Length - 1)] : "Skip advert  ›";
             skip.interactable = s.canClose;
         }
         if (GameInput.GetKeyDown(KeyCode.Escape)) s.Skip();

@@ -151,12 +151,12 @@ public sealed class HouseAdverts : IHouseAdReel
         var prize = Label("Prize", root, "Win " + Coins(challenge.reward) + " coins", UiTheme.HeadingSize + 6, TextAnchor.MiddleLeft, new Color(1f, 0.85f, 0.35f));
         prize.rectTransform.Place(TopLeft, 90, 400, 700, 70);
         prize.bold = true;
-        Tagline(root, "Pick it in the ride menu. The clock starts at the first gate.");
+        Tagline(root, (challenge.parkour ? "Choose Parkour" : "Choose Time Trial") + " when you head into town. The clock starts at the first gate.");
 
         // The course from above: its gates as dots, a rider running along them.
-        const float W = 440, H = 360;
+        const float W = 380, H = 340;
         var map = Image("Course", root, new Color(0, 0, 0, 0.4f), GeneratedTextures.RoundedBox);
-        map.rectTransform.Place(Right, -110, -10, W, H);
+        map.rectTransform.Place(Right, -60, -10, W, H);
         var points = new List<Vector2>(challenge.checkPoints.Count + 1) { challenge.start };
         points.AddRange(challenge.checkPoints);
         Vector2 min = points[0], max = points[0];
@@ -232,7 +232,8 @@ public sealed class HouseAdverts : IHouseAdReel
 
     static void Headline(Transform root, string text)
     {
-        var head = Label("Headline", root, text, 80f, TextAnchor.MiddleLeft, UiTheme.Text);
+        // Long names come down a size so they stay clear of the picture on the right.
+        var head = Label("Headline", root, text, text.Length > 11 ? 64f : 80f, TextAnchor.MiddleLeft, UiTheme.Text);
         head.rectTransform.Place(TopLeft, 86, 196, 820, 120);
         head.bold = true;
         head.wrap = false;
