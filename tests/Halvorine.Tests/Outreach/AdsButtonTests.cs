@@ -9,45 +9,28 @@ using Halvorine.Game.Scenes;
 namespace Halvorine.Tests.Outreach;
 
 /// <summary>The menu's adverts with the scripted client: when placements load, the one automatic advert, the reward and every failure.</summary>
-public sealed class AdsButtonTests : IDisposable
+public sealed class AdsButtonTests : MenuSceneTest
 {
-    readonly HeadlessHost host = TestHost.Create();
-    readonly SceneSteps steps;
     readonly List<(LogLevel level, string line)> log = new();
     readonly IDisposable listening;
 
     ScriptedAdClient Ads => host.platform.ads;
 
-    public AdsButtonTests()
-    {
-        steps = new SceneSteps(host);
-        listening = Log.Listen((level, line) => log.Add((level, line)));
-    }
+    public AdsButtonTests() => listening = Log.Listen((level, line) => log.Add((level, line)));
 
-    public void Dispose()
+    public override void Dispose()
     {
         listening.Dispose();
-        GameSetup.Shutdown();
+        base.Dispose();
     }
-
-    MainMenu Menu()
-    {
-        GameSetup.Start(host.loop, SceneIds.Menu.ToString());
-        steps.Until("menu live", () => MainMenu.manage != null && MainMenu.manage.currentCarP != null, 240);
-        return MainMenu.manage!;
-    }
-
-    int Coins => MainMenu.manage!.PFC!.PlayerCoins;
 
     bool Logged(LogLevel level, string line) => log.Contains((level, line));
-
-    static void Click(string name) => GameObject.Find(name)!.GetComponent<Button>()!.onClick.Invoke();
 
     [Fact]
     public void The_first_visit_loads_after_initialisation_and_shows_one_automatic_advert_five_seconds_later()
     {
         Ads.holdInitialization = true;
-        Menu();
+        StartMenu();
         steps.Step("nothing is loaded before initialisation", () =>
         {
             steps.Frames(30);
@@ -85,7 +68,7 @@ public sealed class AdsButtonTests : IDisposable
     [Fact]
     public void A_later_visit_loads_at_scene_start_and_shows_its_own_automatic_advert()
     {
-        Menu();
+        StartMenu();
         host.RunSeconds(6f);
         Assert.Equal(1, Ads.Count("show rewardedVideo"));
         steps.Step("back to the menu", () => SceneManager.LoadScene(SceneIds.Menu));
@@ -107,7 +90,7 @@ public sealed class AdsButtonTests : IDisposable
     public void Only_a_rewarded_advert_watched_to_the_end_gives_coins(AdsShowCompletionState state, int presses, int coins)
     {
         Ads.showResult = state;
-        Menu();
+        StartMenu();
         var ads = MainMenu.manage!.GetComponent<AdsButton>()!;
         var button = GameObject.Find("WatchAdvert")!.GetComponent<Button>()!;
         // The automatic advert ends the same way, and never pays.
@@ -130,7 +113,7 @@ public sealed class AdsButtonTests : IDisposable
     [Fact]
     public void Without_the_menu_controller_only_the_automatic_placement_loads_and_nothing_shows()
     {
-        GameSetup.Start(host.loop, SceneIds.Boot.ToString());
+        Start(SceneIds.Boot);
         steps.Until("boot live", () => GameObject.Find("Starting")?.GetComponent<AdsButton>() != null, 240);
         host.RunSeconds(8f);
         Assert.Equal(new[] { "initialize 4400017 test", "load rewardedVideo" }, Ads.calls);
@@ -153,7 +136,7 @@ public sealed class AdsButtonTests : IDisposable
     public void Each_failure_is_logged_as_a_warning_and_not_retried(string step, Action<ScriptedAdClient> script, string line)
     {
         script(Ads);
-        Menu();
+        StartMenu();
         int before = 0;
         steps.Step("the failure comes and goes", () =>
         {

@@ -10,35 +10,24 @@ using Halvorine.Game.Scenes;
 namespace Halvorine.Tests.Outreach;
 
 /// <summary>The feedback mail, the rating link and the two social links with their one-time rewards.</summary>
-public sealed class SendMailTests : IDisposable
+public sealed class SendMailTests : MenuSceneTest
 {
-    readonly HeadlessHost host = TestHost.Create();
-    readonly SceneSteps steps;
-
-    public SendMailTests() => steps = new SceneSteps(host);
-
-    public void Dispose() => GameSetup.Shutdown();
-
     List<string> Opened => host.platform.openedUrls;
 
     /// <summary>The menu with its community panel open.</summary>
     void Menu()
     {
-        GameSetup.Start(host.loop, SceneIds.Menu.ToString());
+        Start(SceneIds.Menu);
         OpenCommunity();
     }
 
     void OpenCommunity()
     {
-        steps.Until("menu live", () => MainMenu.manage?.PFC != null && MainMenu.manage.currentCarP != null, 240);
+        UntilMenu();
         steps.Frames(2);
         Click("Community");
         steps.Frames(1);
     }
-
-    int Coins => MainMenu.manage!.PFC!.PlayerCoins;
-
-    static void Click(string name) => GameObject.Find(name)!.GetComponent<Button>()!.onClick.Invoke();
 
     [Theory]
     [InlineData("FEEDBACK/Halvorine", "FEEDBACK%2FHalvorine")]
@@ -122,7 +111,7 @@ public sealed class SendMailTests : IDisposable
     [Fact]
     public void Without_a_menu_controller_the_flag_is_stored_and_the_link_opens_but_no_coins_come()
     {
-        GameSetup.Start(host.loop, SceneIds.Boot.ToString());
+        Start(SceneIds.Boot);
         steps.Until("boot live", () => GameObject.Find("Starting") != null, 240);
         var mail = OutreachSetup.Mail(new GameObject("Links"));
         mail.ClickInstaButton();
