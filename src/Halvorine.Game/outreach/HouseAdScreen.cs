@@ -31,19 +31,28 @@ public sealed class HouseAdScreen : Component
     float clock;
     Vector2 heroHome;
     GameObject? selectedBefore;
+    EventSystem? events;
+    bool navigatedBefore;
 
+    /// <summary>
+    /// The keys belong to the advert while it shows: they must not walk the focus to a menu button
+    /// under it and press that.
+    /// </summary>
     protected override void Start()
     {
         if (hero != null) heroHome = hero.anchoredPosition;
-        var events = EventSystem.current;
-        selectedBefore = events?.currentSelectedGameObject;
-        if (skip != null) events?.SetSelectedGameObject(skip.gameObject);
+        events = EventSystem.current;
+        if (events == null) return;
+        selectedBefore = events.currentSelectedGameObject;
+        navigatedBefore = events.sendNavigationEvents;
+        events.sendNavigationEvents = false;
     }
 
     protected override void OnDestroy()
     {
-        var events = EventSystem.current;
-        if (events != null && selectedBefore != null && !selectedBefore.isDestroyed) events.SetSelectedGameObject(selectedBefore);
+        if (events == null || events.isDestroyed) return;
+        events.sendNavigationEvents = navigatedBefore;
+        if (selectedBefore != null && !selectedBefore.isDestroyed) events.SetSelectedGameObject(selectedBefore);
     }
 
     protected override void Update()
@@ -67,7 +76,9 @@ public sealed class HouseAdScreen : Component
             skipText.text = s.rewarded ? "Close" : skipWait > 0 ? SkipIn[Math.Clamp(skipWait, 0, SkipIn.Length - 1)] : "Skip advert  ›";
             skip.interactable = s.canClose;
         }
-        if (GameInput.GetKeyDown(KeyCode.Escape)) s.Skip();
+        if (GameInput.GetKeyDown(KeyCode.Escape) || GameInput.GetKeyDown(KeyCode.Return) || GameInput.GetKeyDown(KeyCode.Space)
+            || GameInput.GetKeyDown(KeyCode.JoystickButton0) || GameInput.GetKeyDown(KeyCode.JoystickButton1))
+            s.Skip();
 
         if (progress != null) progress.fillAmount = s.seconds > 0f ? Mathx.Clamp01(s.elapsed / s.seconds) : 1f;
 
