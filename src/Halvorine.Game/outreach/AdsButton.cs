@@ -53,19 +53,19 @@ public sealed class AdsButton : Component, IAdsInitializationListener, IAdsLoadL
 
     public void LoadRewardAd()
     {
-        Log.Info("Loading Ad: " + adRewardUnitId);
+        Log.Warning("Loading Ad: " + adRewardUnitId);
         Advertisement.Load(adRewardUnitId, this);
     }
 
     public void LoadVideoAd()
     {
-        Log.Info("Loading Ad: " + adVideoUnitId);
+        Log.Warning("Loading Ad: " + adVideoUnitId);
         Advertisement.Load(adVideoUnitId, this);
     }
 
     public void ShowRewardAdAd()
     {
-        Log.Info("Showing Ad: " + adRewardUnitId);
+        Log.Warning("Showing Ad: " + adRewardUnitId);
         rewardLoaded = false;
         Advertisement.Show(adRewardUnitId, this);
         LoadRewardAd();
@@ -73,7 +73,7 @@ public sealed class AdsButton : Component, IAdsInitializationListener, IAdsLoadL
 
     public void ShowVideoAdAd()
     {
-        Log.Info("Showing Ad: " + adVideoUnitId);
+        Log.Warning("Showing Ad: " + adVideoUnitId);
         Advertisement.Show(adVideoUnitId, this);
         ShowingVideoAdAd = true;
         LoadVideoAd();
@@ -119,7 +119,7 @@ public sealed class AdsButton : Component, IAdsInitializationListener, IAdsLoadL
     public void OnHouseAdsShowComplete(string placementId, AdsShowCompletionState state)
     {
         if (placementId != adRewardUnitId || state != AdsShowCompletionState.Completed) return;
-        Log.Info("HouseAds rewarded ad completed");
+        Log.Warning("HouseAds rewarded ad completed");
         if (isDestroyed) return;
         GetComponent<MainMenu>()?.saveCoin(Reward);
     }

@@ -43,7 +43,7 @@ public sealed class AdsButtonTests : MenuSceneTest
             steps.Frames(3);
             Assert.Equal(new[] { "initialize 4400017 test", "load video", "load rewardedVideo" }, Ads.calls);
             Assert.True(Logged(LogLevel.Warning, "HouseAds initialization complete."));
-            Assert.True(Logged(LogLevel.Information, "Loading Ad: video"));
+            Assert.True(Logged(LogLevel.Warning, "Loading Ad: video"));
             Assert.True(Logged(LogLevel.Warning, "OnHouseAdsAdLoaded: rewardedVideo"));
         });
         steps.Step("no automatic advert before five seconds", () =>
@@ -106,7 +106,7 @@ public sealed class AdsButtonTests : MenuSceneTest
         host.RunSeconds(1f);
         Assert.Equal(before + coins, Coins);
         Assert.Equal(presses, Ads.Count("show video"));
-        Assert.Equal(coins > 0, Logged(LogLevel.Information, "HouseAds rewarded ad completed"));
+        Assert.Equal(coins > 0, Logged(LogLevel.Warning, "HouseAds rewarded ad completed"));
         if (coins > 0) Assert.Equal((before + coins).ToString(), MainMenu.manage!.menuGUI.GameScore!.text);
     }
 
