@@ -116,14 +116,15 @@ public sealed class HouseAdverts : IHouseAdReel
     {
         Kicker(root, "NEW IN THE GARAGE");
         Headline(root, bike.Name.ToUpperInvariant());
-        var facts = Label("Facts", root,
-            $"Top speed {bike.MaxSpeed:0} km/h   ·   Power {bike.EngineTorque:0}   ·   Brakes {bike.BrakeTorque:0}",
-            UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Text);
-        facts.rectTransform.Place(TopLeft, 90, 330, 760, 40);
+        var facts = Label("Facts", root, $"Top speed {bike.MaxSpeed:0} km/h", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Text);
+        facts.rectTransform.Place(TopLeft, 90, 322, 500, 40);
         facts.wrap = false;
+        // On the garage's own scales, so the advert and the bike list agree.
+        Rating(root, "POWER", bike.EngineTorque / 6000f, 90);
+        Rating(root, "BRAKES", bike.BrakeTorque / 4000f, 340);
 
         var price = Image("Price", root, new Color(0, 0, 0, 0.45f), GeneratedTextures.Pill);
-        price.rectTransform.Place(TopLeft, 90, 400, 380, 70);
+        price.rectTransform.Place(TopLeft, 90, 420, 380, 70);
         var coin = Image("Coin", price.transform, new Color(1f, 0.78f, 0.2f), RideHudArt.Coin);
         coin.rectTransform.Place(Left, 18, 0, 44, 44);
         var amount = Label("Amount", price.transform, Coins(bike.Price) + " coins", UiTheme.HeadingSize, TextAnchor.MiddleLeft, new Color(1f, 0.85f, 0.35f));
@@ -137,6 +138,16 @@ public sealed class HouseAdverts : IHouseAdReel
         hero.rectTransform.Place(Right, -150, -20, 440, 440);
         hero.preserveAspect = true;
         screen.hero = hero.rectTransform;
+    }
+
+    static void Rating(Transform root, string caption, float value, float x)
+    {
+        var label = Label(caption, root, caption, UiTheme.SmallSize - 2, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        label.rectTransform.Place(TopLeft, x, 370, 100, 30);
+        label.bold = true;
+        var bar = Bar(caption + "Bar", root, new Color(0, 0, 0, 0.35f), UiTheme.Accent, out var box);
+        box.Place(TopLeft, x + 78, 376, 150, 18);
+        bar.fillAmount = Mathx.Clamp01(value);
     }
 
     static void ChallengeAdvert(Transform root, MapChallenge challenge, HouseAdScreen screen)
@@ -244,7 +255,7 @@ public sealed class HouseAdverts : IHouseAdReel
     static void Tagline(Transform root, string text)
     {
         var tag = Label("Tagline", root, text, UiTheme.BodySize - 2, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        tag.rectTransform.Place(TopLeft, 90, 500, 760, 40);
+        tag.rectTransform.Place(TopLeft, 90, 515, 760, 40);
     }
 
     /// <summary>"DowntownDash" as "Downtown Dash".</summary>
