@@ -17,7 +17,7 @@ public sealed class HouseAdClient : IAdvertisingClient
     readonly List<HouseAdPlacement> placements = new();
     readonly List<PendingLoad> loads = new();
     readonly HashSet<string> loaded = new();
-    IAdsInitializationListener? initializing;
+    readonly List<IAdsInitializationListener> initializing = new();
     float initializeLeft;
     int nextAdvert;
     HouseAdShow? show;
@@ -56,15 +56,19 @@ public sealed class HouseAdClient : IAdvertisingClient
 
     public void Initialize(string gameId, bool testMode, IAdsInitializationListener listener)
     {
-        if (isInitialized || initializing != null) return;
+        if (isInitialized) return;
         if (string.IsNullOrWhiteSpace(gameId))
         {
             callbacks.Post(() => listener.OnInitializationFailed(AdsInitializationError.InvalidArgument, "no game id"));
             return;
         }
-        this.testMode = testMode;
-        initializing = listener;
-        initializeLeft = initializeSeconds;
+        // A second caller while the first is still waiting hears back with it.
+        if (initializing.Count == 0)
+        {
+            this.testMode = testMode;
+            initializeLeft = initializeSeconds;
+        }
+        initializing.Add(listener);
     }
 
     public void Load(string placementId, IAdsLoadListener listener)
@@ -113,15 +117,14 @@ public sealed class HouseAdClient : IAdvertisingClient
 
     public void Tick(float unscaledDeltaTime)
     {
-        if (initializing != null)
+        if (initializing.Count > 0)
         {
             initializeLeft -= unscaledDeltaTime;
             if (initializeLeft <= 0f)
             {
-                var listener = initializing;
-                initializing = null;
                 isInitialized = true;
-                callbacks.Post(listener.OnInitializationComplete);
+                foreach (var listener in initializing) callbacks.Post(listener.OnInitializationComplete);
+                initializing.Clear();
             }
         }
 

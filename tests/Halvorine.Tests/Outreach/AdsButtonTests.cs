@@ -119,6 +119,17 @@ public sealed class AdsButtonTests : MenuSceneTest
         Assert.Equal(new[] { "initialize 4400017 test", "load rewardedVideo" }, Ads.calls);
     }
 
+    [Fact]
+    public void From_the_boot_screen_the_menu_finds_the_client_ready_and_loads_at_its_start()
+    {
+        Start(SceneIds.Boot);
+        steps.Until("initialised on the boot screen", () => Ads.isInitialized, 240);
+        steps.Step("to the menu", () => SceneManager.LoadScene(SceneIds.Menu));
+        UntilMenu();
+        host.RunSeconds(6f);
+        Assert.Equal(new[] { "initialize 4400017 test", "load rewardedVideo", "load video", "load rewardedVideo", "show rewardedVideo", "load rewardedVideo" }, Ads.calls);
+    }
+
     public static TheoryData<string, Action<ScriptedAdClient>, string> Failures => new()
     {
         { "initialisation", c => c.initializationFailure = (AdsInitializationError.InternalError, "no service"),

@@ -66,6 +66,18 @@ public sealed class HouseAdClientTests
     }
 
     [Fact]
+    public void A_second_initialisation_while_the_first_waits_hears_back_with_it()
+    {
+        var later = new AdsRecorder();
+        client.Initialize("4400017", true, ear);
+        Run(client.initializeSeconds / 2);
+        client.Initialize("4400017", true, later);
+        Run(client.initializeSeconds);
+        Assert.Equal(new[] { "initialised" }, ear.heard);
+        Assert.Equal(new[] { "initialised" }, later.heard);
+    }
+
+    [Fact]
     public void Requests_it_cannot_serve_fail_with_their_reason()
     {
         Ready(Rewarded);
