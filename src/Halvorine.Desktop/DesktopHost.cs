@@ -31,6 +31,9 @@ sealed unsafe partial class DesktopHost
     readonly DesktopPlatform platform;
     readonly RaylibInput input = new();
     readonly Action drawFrame;
+    readonly Action<string> copyToClipboard;
+    string noticeShown = "";
+    byte[] noticeBytes = [0];
 
     GameLoop? loop;
     SceneRenderer? sceneRenderer;
@@ -50,6 +53,7 @@ sealed unsafe partial class DesktopHost
         this.options = options;
         platform = new DesktopPlatform(options.dataDir, options.photosDir);
         drawFrame = DrawFrame;
+        copyToClipboard = static url => Raylib.SetClipboardText(url);
     }
 
     /// <summary>Opens the window, runs the game until it ends, and returns the process exit code.</summary>
@@ -190,6 +194,7 @@ sealed unsafe partial class DesktopHost
             height = Math.Max(1, Raylib.GetScreenHeight());
             input.Poll(width, height);
             if (GameInput.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+            platform.PollLinks(copyToClipboard);
 
             float dt = frameLimit.HasValue ? FixedFrameTime : Raylib.GetFrameTime();
             game.Frame(dt);
@@ -227,6 +232,7 @@ sealed unsafe partial class DesktopHost
             if (drawFailures++ < 3) Log.Error($"drawing failed: {e}");
         }
         DrawVibration();
+        DrawLinkNotice();
         framesDrawn++;
 
         if (options.screenshotPath != null && !screenshotTaken && framesDrawn == options.frames) SaveScreenshot(options.screenshotPath);
@@ -296,6 +302,29 @@ sealed unsafe partial class DesktopHost
             screenshotFailed = true;
         }
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>A link nothing could open: the player is told, at the foot of the screen, that it is on the clipboard.</summary>
+    void DrawLinkNotice()
+    {
+        float left = platform.linkNoticeLeft;
+        if (left <= 0f) return;
+        if (!ReferenceEquals(noticeShown, platform.linkNotice))
+        {
+            noticeShown = platform.linkNotice;
+            noticeBytes = System.Text.Encoding.UTF8.GetBytes(noticeShown + "\0");
+        }
+        float a = Math.Clamp(left, 0f, 1f);
+        const int fontSize = 20, lines = 3;
+        fixed (byte* text = noticeBytes)
+        {
+            int tw = Raylib.MeasureText((sbyte*)text, fontSize);
+            int th = Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)text, fontSize, 2f).Y is var h && h > 0 ? (int)h : lines * fontSize;
+            int x = Math.Max(8, (width - tw) / 2);
+            int y = height - 40 - th;
+            Raylib.DrawRectangleRounded(new Rectangle(x - 18, y - 12, tw + 36, th + 24), 0.25f, 8, new Raylib_cs.Color(0, 0, 0, (int)(210 * a)));
+            Raylib.DrawText((sbyte*)text, x, y, fontSize, new Raylib_cs.Color(255, 220, 120, (int)(255 * a)));
+        }
     }
 
     void SaveScreenshot(string path)

@@ -27,10 +27,12 @@ sealed class DesktopPlatform : IPlatform
 
     readonly List<Action<PhotoResult>> photoRequests = new();
 
-    public DesktopPlatform(string dataPath, string photosPath = "")
+    /// <summary><paramref name="processes"/> starts the link opener; the system's own unless a test stands in.</summary>
+    public DesktopPlatform(string dataPath, string photosPath = "", IProcessStarter? processes = null)
     {
         this.dataPath = dataPath;
         this.photosPath = photosPath.Length > 0 ? photosPath : Path.Combine(dataPath, "photos");
+        opener = new DesktopOpener(processes ?? new SystemProcessStarter());
     }
 
     public string dataPath { get; }
@@ -72,40 +74,38 @@ sealed class DesktopPlatform : IPlatform
         quitRequested = true;
     }
 
-    public void OpenURL(string url)
-    {
-        if (!TryCheckUrl(url, out var safe))
-        {
-            Log.Warning($"not opening \"{Printable(url)}\": only http, https and mailto links are opened");
-            return;
-        }
-        try
-        {
-            // The link is one argument to the opener; no shell ever parses it.
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(safe);
-            using var process = Process.Start(start);
-            Log.Info($"opening {safe}");
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Error($"could not open {safe}: {e.Message}");
-        }
-    }
+    public void OpenURL(string url) => opener.Open(url);
 
-    /// <summary>Only absolute http, https and mailto links pass; the returned text is the normalised link.</summary>
-    public static bool TryCheckUrl(string? url, out string safe)
+    public void MapAppLink(string scheme, string webPage) => opener.MapAppLink(scheme, webPage);
+
+    public DesktopOpener opener { get; }
+
+    /// <summary>The house adverts; the game hands them their reel when it starts.</summary>
+    public IAdvertisingClient ads { get; } = new HouseAdClient();
+
+    /// <summary>How long the note about a link that did not open stays up.</summary>
+    public const float LinkNoticeSeconds = 6f;
+
+    double linkNoticeUntil = double.NegativeInfinity;
+
+    /// <summary>What the player is told about the last link that did not open.</summary>
+    public string linkNotice { get; private set; } = "";
+
+    public float linkNoticeLeft => (float)Math.Max(0.0, linkNoticeUntil - clock.Elapsed.TotalSeconds);
+
+    /// <summary>
+    /// Once a frame on the main loop: a link nothing could open is put on the clipboard through
+    /// <paramref name="toClipboard"/> and the player is told so.
+    /// </summary>
+    public void PollLinks(Action<string> toClipboard)
     {
-        safe = "";
-        if (string.IsNullOrWhiteSpace(url) || url.Length > 8192) return false;
-        for (int i = 0; i < url.Length; i++)
-            if (char.IsControl(url[i])) return false;
-        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return false;
-        bool web = uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
-        if (web && string.IsNullOrEmpty(uri.Host)) return false;
-        if (!web && uri.Scheme != Uri.UriSchemeMailto) return false;
-        safe = uri.AbsoluteUri;
-        return true;
+        while (opener.TryTakeFailure(out var url))
+        {
+            toClipboard(url);
+            string shown = url.Length > 64 ? url[..61] + "..." : url;
+            linkNotice = "Nothing here could open that link,\nso its address is on your clipboard:\n" + shown;
+            linkNoticeUntil = clock.Elapsed.TotalSeconds + LinkNoticeSeconds;
+        }
     }
 
     public void Vibrate()
@@ -256,14 +256,5 @@ sealed class DesktopPlatform : IPlatform
         {
             return "";
         }
-    }
-
-    static string Printable(string? text)
-    {
-        if (text == null) return "";
-        var chars = text.Length > 200 ? text[..200].ToCharArray() : text.ToCharArray();
-        for (int i = 0; i < chars.Length; i++)
-            if (char.IsControl(chars[i])) chars[i] = '?';
-        return new string(chars);
     }
 }

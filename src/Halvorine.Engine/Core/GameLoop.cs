@@ -39,6 +39,7 @@ public sealed class GameLoop
         UI.GUI.ResetAll();
         Physics = Engine.Physics.PhysicsWorld.StartNew();
         Application.Bind(platform);
+        Advertisement.Bind(platform.ads);
     }
 
     public static GameLoop Current => current ?? throw new InvalidOperationException("no game loop is running");
@@ -97,6 +98,7 @@ public sealed class GameLoop
             Time.frameCount++;
             FrameStarting?.Invoke();
             Platform.Application.PollFocus();
+            Platform.Advertisement.Tick(unscaled);
 
             RunStarts();
 

@@ -53,6 +53,12 @@ public static class Application
     public static string operatingSystem => P.operatingSystem;
     public static string persistentDataPath => P.dataPath;
 
-    /// <summary>Escapes text for use inside a URL (RFC 3986 unreserved characters stay).</summary>
-    public static string EscapeURL(string text) => Uri.EscapeDataString(text);
+    /// <summary>
+    /// Escapes text as a URL query value: RFC 3986 unreserved characters stay, a space becomes "+",
+    /// everything else (a "+" too) is percent-encoded from its UTF-8 bytes.
+    /// </summary>
+    public static string EscapeURL(string text) => Uri.EscapeDataString(text).Replace("%20", "+");
+
+    /// <summary>Where links of an app's own scheme go on a host where no app claims it (see <see cref="IPlatform.MapAppLink"/>).</summary>
+    public static void MapAppLink(string scheme, string webPage) => P.MapAppLink(scheme, webPage);
 }

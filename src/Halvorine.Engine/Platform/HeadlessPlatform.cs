@@ -38,6 +38,15 @@ public sealed class HeadlessPlatform(string dataPath) : IPlatform
     /// <summary>None unless a test puts one in.</summary>
     public IVideoDecoder? videoDecoder { get; set; }
 
+    /// <summary>Adverts for tests: each step can be scripted to fail.</summary>
+    public ScriptedAdClient ads { get; } = new();
+
+    IAdvertisingClient IPlatform.ads => ads;
+
+    public Dictionary<string, string> appLinks { get; } = new();
+
+    public void MapAppLink(string scheme, string webPage) => appLinks[scheme] = webPage;
+
     public void Quit() => quitRequested = true;
     public void OpenURL(string url) => openedUrls.Add(url);
     public void Vibrate() => vibrations++;

@@ -60,4 +60,13 @@ public interface IPlatform
 
     /// <summary>The video decoder, or null where none is installed.</summary>
     IVideoDecoder? videoDecoder => null;
+
+    /// <summary>The advertising service of this host.</summary>
+    IAdvertisingClient ads => NoAdvertisingClient.Instance;
+
+    /// <summary>
+    /// Where a link of an app's own scheme goes when nothing here opens that scheme: a web address in
+    /// which "{key}" stands for the value of the link's query parameter of that name.
+    /// </summary>
+    void MapAppLink(string scheme, string webPage) { }
 }

@@ -15,6 +15,8 @@ namespace Halvorine.Game.Garage;
 /// </summary>
 static class MenuScreens
 {
+    public const string AdsSlot = "AdsSlot", CommunitySlot = "CommunitySlot";
+
     public static void Build(MainMenu menu)
     {
         var root = Canvas("MenuCanvas").transform;
@@ -73,7 +75,7 @@ static class MenuScreens
 
     static GameObject MainPanel(Transform root, MainMenu menu, out Button first)
     {
-        var card = Card("MainMenu", root, Left, 40, 40, 380, 420);
+        var card = Card("MainMenu", root, Left, 40, 50, 380, 500);
         var t = card.transform;
         var heading = Label("Heading", t, "Welcome back, rider", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
         heading.rectTransform.Place(TopLeft, 28, 22, 330, 40);
@@ -81,10 +83,13 @@ static class MenuScreens
         ride.rectTransform.Place(TopLeft, 28, 76, 324, 78);
         var bikes = Button("MyBikes", t, "GARAGE", "", UiTheme.Button, () => menu.CurrentPanel((int)Panels.SelectVehicle));
         bikes.rectTransform.Place(TopLeft, 28, 172, 324, 60);
+        // Two rows left for the adverts and community buttons, which their own builder fills.
+        Node(AdsSlot, t).Place(TopLeft, 28, 250, 324, 60);
+        Node(CommunitySlot, t).Place(TopLeft, 28, 328, 324, 60);
         var settings = Button("SettingsButton", t, "Settings", "", UiTheme.Button, () => menu.SettingActive(true));
-        settings.rectTransform.Place(TopLeft, 28, 250, 324, 60);
+        settings.rectTransform.Place(TopLeft, 28, 412, 158, 60);
         var quit = Button("Quit", t, "Quit", "", UiTheme.Button, menu.ClickExitButton);
-        quit.rectTransform.Place(TopLeft, 28, 328, 324, 60);
+        quit.rectTransform.Place(TopLeft, 194, 412, 158, 60);
         first = ride;
         return card.gameObject;
     }

@@ -12,9 +12,12 @@ public static class RideHudArt
 {
     const int S = 64;
 
-    static Sprite? wheelie, stoppie, spin, jump, pause, lights, hazard, music, pad, camera, coin;
+    static Sprite? wheeliePoster, wheelie, stoppie, spin, jump, pause, lights, hazard, music, pad, camera, coin;
 
     public static Sprite Wheelie => wheelie ??= Bike("Wheelie", -28f);
+
+    /// <summary>The wheelie bike, fine enough to fill half the screen.</summary>
+    public static Sprite WheeliePoster => wheeliePoster ??= Draw("WheeliePoster", static (x, y) => BikeShape(x, y, -28f), 6);
     public static Sprite Stoppie => stoppie ??= Bike("Stoppie", 24f);
     public static Sprite Spin => spin ??= Draw("Spin", (x, y) =>
     {
@@ -95,15 +98,17 @@ public static class RideHudArt
         return MathF.Min(MathF.Min(wheels, frame), MathF.Min(bars, rider));
     }
 
-    static Sprite Draw(string name, Func<float, float, float> distance)
+    /// <summary>Drawn <paramref name="scale"/> times finer than the icons, for a picture shown large.</summary>
+    static Sprite Draw(string name, Func<float, float, float> distance, int scale = 1)
     {
-        var t = new Texture2D(S, S) { name = name };
-        for (int y = 0; y < S; y++)
-            for (int x = 0; x < S; x++)
+        int n = S * scale;
+        var t = new Texture2D(n, n) { name = name };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
             {
-                float d = distance(x + 0.5f, y + 0.5f);
+                float d = distance((x + 0.5f) / scale, (y + 0.5f) / scale) * scale;
                 float a = Mathx.Clamp01(0.5f - d);
-                t.pixels[y * S + x] = new Color32(255, 255, 255, (byte)(a * 255f + 0.5f));
+                t.pixels[y * n + x] = new Color32(255, 255, 255, (byte)(a * 255f + 0.5f));
             }
         t.Apply();
         return new Sprite(t, name);

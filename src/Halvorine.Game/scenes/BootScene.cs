@@ -21,6 +21,8 @@ public static class BootScene
         var fa = new List<GameObject>();
         var controller = new GameObject("Starting").AddComponent<Starting>();
         controller.MasterMixer = AudioMixer.Master;
+        // Initialises the adverts here so the menu finds them ready.
+        OutreachSetup.Ads(controller.gameObject);
         yield return 0.2f;
 
         var canvas = Canvas("BootCanvas");

@@ -36,6 +36,7 @@ public static class GameSetup
         tickStore = static () => PrefStore.Tick(Time.unscaledDeltaTime);
         loop.FrameStarting += tickStore;
 
+        OutreachSetup.Configure(loop.platform);
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Resolve(startScene));
     }

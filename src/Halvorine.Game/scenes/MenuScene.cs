@@ -5,6 +5,7 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Game.Audio;
 using Halvorine.Game.Garage;
+using Halvorine.Game.Outreach;
 using Halvorine.Game.Progress;
 using Halvorine.Game.Vehicles;
 
@@ -47,6 +48,9 @@ public static class MenuScene
         new GameObject("SmokePreview").AddComponent<SmokePreview>();
 
         MenuScreens.Build(menu);
+        var ads = OutreachSetup.Ads(menu.gameObject);
+        var mail = OutreachSetup.Mail(menu.gameObject);
+        OutreachScreens.Build(menu, ads, mail);
         yield return 1f;
     }
 

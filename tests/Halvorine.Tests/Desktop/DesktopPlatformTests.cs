@@ -21,7 +21,7 @@ public class DesktopPlatformTests
     [InlineData(null, false)]
     public void Opens_only_web_and_mail_links(string? url, bool allowed)
     {
-        Assert.Equal(allowed, DesktopPlatform.TryCheckUrl(url, out string safe));
+        Assert.Equal(allowed, DesktopOpener.TryCheckUrl(url, out string safe));
         if (allowed) Assert.True(Uri.IsWellFormedUriString(safe, UriKind.Absolute), safe);
         else Assert.Equal("", safe);
     }

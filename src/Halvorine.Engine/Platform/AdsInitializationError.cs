@@ -1,0 +1,9 @@
+namespace Halvorine.Engine.Platform;
+
+public enum AdsInitializationError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+    AdBlockerDetected,
+}

@@ -1,0 +1,11 @@
+namespace Halvorine.Engine.Platform;
+
+public enum AdsLoadError
+{
+    Unknown,
+    InitializeFailed,
+    InternalError,
+    InvalidArgument,
+    NoFill,
+    Timeout,
+}

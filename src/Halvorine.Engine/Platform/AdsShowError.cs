@@ -1,0 +1,12 @@
+namespace Halvorine.Engine.Platform;
+
+public enum AdsShowError
+{
+    Unknown,
+    NotInitialized,
+    NotReady,
+    VideoPlayerError,
+    InvalidArgument,
+    AlreadyShowing,
+    InternalError,
+}
