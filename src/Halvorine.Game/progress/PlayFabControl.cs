@@ -76,8 +76,12 @@ public sealed class PlayFabControl : Component
     public void GetPlayerData()
     {
         int stored = PrefStore.GetInt(ProgressKeys.PlayerCoins);
-        if (stored < 0) Log.Warning($"save data: a balance of {stored} coins was stored; taking it as 0");
         PlayerCoins = stored;
+        if (stored < 0)
+        {
+            Log.Warning($"save data: a balance of {stored} coins was stored; taking it as 0");
+            PrefStore.SetInt(ProgressKeys.PlayerCoins, PlayerCoins);
+        }
         if (PrefStore.HasKey(ProgressKeys.Cars)) CarsStringToData(PrefStore.GetString(ProgressKeys.Cars));
     }
 
