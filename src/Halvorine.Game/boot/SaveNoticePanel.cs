@@ -1,6 +1,7 @@
 using Halvorine.Engine.Core;
-using Halvorine.Game.Content;
-using static Halvorine.Game.Content.UiBuilder;
+using Halvorine.Game.Modelling;
+using Halvorine.Game.UI;
+using static Halvorine.Game.UI.UiBuilder;
 
 namespace Halvorine.Game.Boot;
 

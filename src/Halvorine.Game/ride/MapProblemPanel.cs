@@ -1,8 +1,9 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
-using Halvorine.Game.Content;
-using Halvorine.Game.Content.Town;
-using static Halvorine.Game.Content.UiBuilder;
+using Halvorine.Game.Boot;
+using Halvorine.Game.Town;
+using Halvorine.Game.UI;
+using static Halvorine.Game.UI.UiBuilder;
 
 namespace Halvorine.Game.Ride;
 
@@ -37,7 +38,7 @@ public static class MapProblemPanel
         var back = Button("Back", panel.transform, "Back to the garage", "بازگشت به گاراژ", UiTheme.Button, () =>
         {
             PrefStore.Save();
-            SceneManager.LoadScene(GameScenes.Menu);
+            SceneManager.LoadScene(SceneIds.Menu);
         });
         back.rectTransform.Place(Center, 0, 110, 360, 60);
         Events(back);

@@ -71,7 +71,7 @@ public sealed class BootSceneTests : IDisposable
             GameObject.Find("Ok")!.GetComponent<Button>()!.onClick.Invoke();
             Assert.False(notice.panel!.activeSelf);
         });
-        steps.Step("back at the first screen it stays closed", () => SceneManager.LoadScene(GameScenes.Boot));
+        steps.Step("back at the first screen it stays closed", () => SceneManager.LoadScene(SceneIds.Boot));
         steps.Until("boot again", () => GameObject.FindObjectOfType<SaveNotice>() is { } n && n != notice && n.panel != null, 120);
         steps.Frames(2);
         Assert.False(GameObject.FindObjectOfType<SaveNotice>()!.panel!.activeSelf);

@@ -31,12 +31,12 @@ public class RideSceneTests
         {
             steps.Step($"load a town with {what}", () =>
             {
-                SceneManager.LoadScene(GameScenes.Ride);
+                SceneManager.LoadScene(SceneIds.Ride);
                 host.RunFrames(30);
             });
             steps.Step("the screen says why and offers the garage", () =>
             {
-                var panel = GameObject.Find(Halvorine.Game.Ride.MapProblemPanel.ObjectName);
+                var panel = GameObject.Find(MapProblemPanel.ObjectName);
                 Assert.NotNull(panel);
                 var texts = new List<Halvorine.Engine.UI.Text>();
                 GameObject.FindObjectsOfType(texts);
