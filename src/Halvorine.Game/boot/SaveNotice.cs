@@ -18,6 +18,10 @@ public sealed class SaveNotice : Component
     public GameObject? panel;
     public Text? heading;
     public Text? message;
+    /// <summary>Takes the keyboard focus while the notice shows, so Enter closes it rather than pressing what lies under it.</summary>
+    public GameObject? okButton;
+
+    GameObject? firstBefore;
 
     // The report already shown: a scene reload must not bring the notice back.
     static StoreLoadReport? shownReport;
@@ -31,11 +35,26 @@ public sealed class SaveNotice : Component
             shownReport = report;
             if (heading != null) heading.text = Heading(report);
             if (message != null) message.text = Text(report);
+            if (EventSystem.current is { } events && okButton != null)
+            {
+                firstBefore = events.firstSelectedGameObject;
+                events.firstSelectedGameObject = okButton;
+                events.SetSelectedGameObject(okButton);
+            }
         }
         panel?.SetActive(show);
     }
 
-    public void Dismiss() => panel?.SetActive(false);
+    public void Dismiss()
+    {
+        if (panel == null || !panel.activeSelf) return;
+        panel.SetActive(false);
+        if (EventSystem.current is { } events && okButton != null && events.firstSelectedGameObject == okButton)
+        {
+            events.firstSelectedGameObject = firstBefore;
+            events.SetSelectedGameObject(null);
+        }
+    }
 
     public static string Heading(StoreLoadReport report) =>
         report.problem is StoreProblem.Salvaged or StoreProblem.Replaced ? "YOUR SAVE WAS DAMAGED" : "YOUR SAVE CANNOT BE USED";

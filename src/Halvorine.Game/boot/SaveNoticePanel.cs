@@ -28,6 +28,7 @@ public static class SaveNoticePanel
         ok.rectTransform.Place(BottomRight, -40, -28, 160, 52);
 
         notice.panel = panel.gameObject;
+        notice.okButton = ok.gameObject;
         notice.heading = heading;
         notice.message = message;
         return notice;

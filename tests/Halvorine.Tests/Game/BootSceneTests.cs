@@ -66,10 +66,12 @@ public sealed class BootSceneTests : IDisposable
             Assert.Contains(says!, notice.message!.text);
         });
         if (heading == null) return;
-        steps.Step("OK closes it", () =>
+        steps.Step("Enter closes it, and does not press play under it", () =>
         {
-            GameObject.Find("Ok")!.GetComponent<Button>()!.onClick.Invoke();
+            PressEnter();
             Assert.False(notice.panel!.activeSelf);
+            Assert.Equal(SceneIds.Boot, SceneManager.GetActiveScene().buildIndex);
+            Assert.False(GameObject.FindObjectOfType<Starting>()!.loading!.activeSelf);
         });
         steps.Step("back at the first screen it stays closed", () => SceneManager.LoadScene(SceneIds.Boot));
         steps.Until("boot again", () => GameObject.FindObjectOfType<SaveNotice>() is { } n && n != notice && n.panel != null, 120);
