@@ -72,7 +72,7 @@ public class CommandLineTests
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--scene Sandbox", "no scene \"Sandbox\"; give 0 (boot), 1 (menu), 2 (ride) or one of: Boot, Menu, Ride, ProvingGround")]
-    [InlineData("--scene 12", "no scene \"12\"")]
+    [InlineData("--scene 99", "no scene \"99\"")]
     [InlineData("--scene -1", "no scene \"-1\"")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--screenshot shot.jpg", "ending in .png")]
