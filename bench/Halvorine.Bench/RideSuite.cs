@@ -79,12 +79,21 @@ static class RideSuite
         int gcBefore = GC.CollectionCount(0);
         double rssStart = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         var total = Stopwatch.StartNew();
+        // Allocation while riding on, leaving out the frames that end one ride and build the next.
+        long ridingAlloc = 0;
+        int ridingFrames = 0;
         for (int f = 0; f < frames; f++)
         {
+            bool riding = soak.Riding;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             times[f] = (Stopwatch.GetTimestamp() - t0) * tickMs;
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
             soak.AfterFrame();
+            if (!riding || !soak.Riding) continue;
+            ridingAlloc += b1 - b0;
+            ridingFrames++;
         }
         total.Stop();
         soak.Finish();
@@ -109,6 +118,7 @@ static class RideSuite
         Console.WriteLine($"{prefix}.physics_share: {physics.ticks * tickMs / totalMs:0.00}");
         if (audio != null) Console.WriteLine($"{prefix}.audio_share: {audio.ticks * tickMs / totalMs:0.00}");
         Console.WriteLine($"{prefix}.alloc_bytes_per_frame: {allocated / frames}");
+        Console.WriteLine($"{prefix}.alloc_bytes_per_riding_frame: {ridingAlloc / Math.Max(1, ridingFrames)}");
         Console.WriteLine($"{prefix}.alloc_bytes_physics: {physics.bytes}");
         if (audio != null) Console.WriteLine($"{prefix}.alloc_bytes_audio: {audio.bytes}");
         Console.WriteLine($"{prefix}.alloc_bytes_total: {allocated}");
