@@ -4,6 +4,8 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
 using Halvorine.Game.Ride;
 using Halvorine.Game.Scenes;
+using Halvorine.Game.Traffic;
+using Halvorine.Soak;
 
 namespace Halvorine.Bench;
 
@@ -44,17 +46,19 @@ static class RideSuite
         var data = Path.Combine(Path.GetTempPath(), "halvorine-bench", Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(data, Frame);
         Log.ToConsole = false;
-        int warnings = 0;
-        using var listen = Log.Listen((level, _) => { if (level != LogLevel.Information) warnings++; });
+        int warnings = 0, errors = 0;
+        using var listen = Log.Listen((level, _) =>
+        {
+            if (level == LogLevel.Warning) warnings++;
+            else if (level == LogLevel.Error) errors++;
+        });
         var loadClock = Stopwatch.StartNew();
         GameSetup.Start(host.loop, "2", 1, autopilot: true);
         host.RunUntil(static () => GameObject.FindObjectOfType<Autopilot>()?.target != null, 2000);
         double loadSeconds = loadClock.Elapsed.TotalSeconds;
-        var bike = AIControl.CurrentVehicle;
-        var pilot = GameObject.FindObjectOfType<Autopilot>();
-        if (bike == null || pilot == null)
+        if (AIControl.CurrentVehicle == null || GameObject.FindObjectOfType<Autopilot>() == null)
         {
-            Console.Error.WriteLine($"{prefix}: the ride did not start with an autopilot (bike {bike?.name ?? "none"}, scene {SceneManager.GetActiveScene().name})");
+            Console.Error.WriteLine($"{prefix}: the ride did not start with an autopilot (scene {SceneManager.GetActiveScene().name})");
             return;
         }
         host.RunFrames(120); // settle, first contacts, pools filled
@@ -66,28 +70,33 @@ static class RideSuite
         if (audio != null) host.loop.Audio = audio;
 
         int frames = (int)MathF.Round(seconds / Frame);
+        // A long ride also rides again now and then, as a player would, so reloads are measured too.
+        var soak = new SoakRide { rideAgainFrames = seconds > 600f ? (int)(600f / Frame) : 0 };
+        soak.AfterFrame();
         var times = new double[frames];
         double tickMs = 1000.0 / Stopwatch.Frequency;
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         int gcBefore = GC.CollectionCount(0);
-        var last = bike.transform.Position;
-        double distance = 0, speedSum = 0, latSum = 0;
-        float maxSpeed = 0f;
-        int crashesBefore = bike.crashCount;
+        double rssStart = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         var total = Stopwatch.StartNew();
+        // Allocation while riding on, leaving out the frames that end one ride and build the next.
+        long ridingAlloc = 0;
+        int ridingFrames = 0;
         for (int f = 0; f < frames; f++)
         {
+            bool riding = soak.Riding;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             times[f] = (Stopwatch.GetTimestamp() - t0) * tickMs;
-            var p = bike.transform.Position;
-            distance += Vector3.Distance(p, last);
-            last = p;
-            speedSum += bike.speed;
-            latSum += pilot.lateralError * (double)pilot.lateralError;
-            if (bike.speed > maxSpeed) maxSpeed = bike.speed;
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            soak.AfterFrame();
+            if (!riding || !soak.Riding) continue;
+            ridingAlloc += b1 - b0;
+            ridingFrames++;
         }
         total.Stop();
+        soak.Finish();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;
         double rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
@@ -98,8 +107,10 @@ static class RideSuite
 
         double real = total.Elapsed.TotalSeconds;
         double totalMs = total.Elapsed.TotalMilliseconds;
+        int ridden = Math.Max(1, soak.framesRidden);
         Console.WriteLine($"{prefix}.load_seconds: {loadSeconds:0.00}");
         Console.WriteLine($"{prefix}.simulated_seconds: {seconds:0}");
+        Console.WriteLine($"{prefix}.minutes_ridden: {soak.MinutesRidden(Frame):0.0}");
         Console.WriteLine($"{prefix}.sim_speed_x: {seconds / real:0.0}");
         Console.WriteLine($"{prefix}.frame_ms_p50: {times[frames / 2]:0.000}");
         Console.WriteLine($"{prefix}.frame_ms_p99: {times[(int)(frames * 0.99)]:0.000}");
@@ -107,21 +118,28 @@ static class RideSuite
         Console.WriteLine($"{prefix}.physics_share: {physics.ticks * tickMs / totalMs:0.00}");
         if (audio != null) Console.WriteLine($"{prefix}.audio_share: {audio.ticks * tickMs / totalMs:0.00}");
         Console.WriteLine($"{prefix}.alloc_bytes_per_frame: {allocated / frames}");
+        Console.WriteLine($"{prefix}.alloc_bytes_per_riding_frame: {ridingAlloc / Math.Max(1, ridingFrames)}");
         Console.WriteLine($"{prefix}.alloc_bytes_physics: {physics.bytes}");
         if (audio != null) Console.WriteLine($"{prefix}.alloc_bytes_audio: {audio.bytes}");
         Console.WriteLine($"{prefix}.alloc_bytes_total: {allocated}");
         Console.WriteLine($"{prefix}.gen0_collections: {gcs}");
+        Console.WriteLine($"{prefix}.rss_mb_start: {rssStart:0}");
         Console.WriteLine($"{prefix}.rss_mb: {rss:0}");
-        Console.WriteLine($"{prefix}.distance_km: {distance / 1000.0:0.00}");
-        Console.WriteLine($"{prefix}.mean_speed_kmh: {speedSum / frames:0.0}");
-        Console.WriteLine($"{prefix}.max_speed_kmh: {maxSpeed:0.0}");
-        Console.WriteLine($"{prefix}.lane_error_rms_m: {Math.Sqrt(latSum / frames):0.00}");
-        Console.WriteLine($"{prefix}.junctions: {pilot.junctionsPassed}");
-        Console.WriteLine($"{prefix}.crashes: {bike.crashCount - crashesBefore}");
-        Console.WriteLine($"{prefix}.recoveries: {pilot.recoveries}");
-        Console.WriteLine($"{prefix}.wheelies: {pilot.wheelies}");
-        Console.WriteLine($"{prefix}.stoppies: {pilot.stoppies}");
+        Console.WriteLine($"{prefix}.heap_mb_first_load: {soak.heapAfterLoad[0] / (1024.0 * 1024.0):0.0}");
+        Console.WriteLine($"{prefix}.heap_mb_last_load: {soak.heapAfterLoad[^1] / (1024.0 * 1024.0):0.0}");
+        Console.WriteLine($"{prefix}.distance_km: {soak.distance / 1000.0:0.00}");
+        Console.WriteLine($"{prefix}.mean_speed_kmh: {soak.speedSum / ridden:0.0}");
+        Console.WriteLine($"{prefix}.max_speed_kmh: {soak.maxSpeed:0.0}");
+        Console.WriteLine($"{prefix}.lane_error_rms_m: {Math.Sqrt(soak.laneSquares / ridden):0.00}");
+        Console.WriteLine($"{prefix}.junctions: {soak.junctions}");
+        Console.WriteLine($"{prefix}.crashes: {soak.crashes}");
+        Console.WriteLine($"{prefix}.recoveries: {soak.recoveries}");
+        Console.WriteLine($"{prefix}.arrests: {soak.arrests}");
+        Console.WriteLine($"{prefix}.reloads: {soak.reloads}");
+        Console.WriteLine($"{prefix}.wheelies: {soak.wheelies}");
+        Console.WriteLine($"{prefix}.stoppies: {soak.stoppies}");
         Console.WriteLine($"{prefix}.score: {score}");
         Console.WriteLine($"{prefix}.log_warnings: {warnings}");
+        Console.WriteLine($"{prefix}.log_errors: {errors}");
     }
 }

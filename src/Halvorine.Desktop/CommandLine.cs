@@ -1,4 +1,5 @@
 using System.Globalization;
+using Halvorine.Game.Scenes;
 
 namespace Halvorine.Desktop;
 
@@ -110,6 +111,8 @@ static class CommandLine
                 case "--scene":
                     if (!Value(args, ref i, name, inline, out var sc, out error)) return false;
                     scene = sc.Trim();
+                    if (!GameScenes.TryResolve(scene, out _))
+                        return Fail($"{name}: no scene \"{scene}\"; give 0 (boot), 1 (menu), 2 (ride) or one of: {string.Join(", ", GameScenes.Names)}", out error);
                     break;
                 case "--screenshot":
                     if (!Value(args, ref i, name, inline, out var shot, out error) || !FullPath(name, shot, out screenshot, out error)) return false;

@@ -71,15 +71,29 @@ sealed unsafe partial class DesktopHost
         // Open the log early so window and sound problems land in it too; the game's setup reopens the same file.
         Log.OpenFile(Path.Combine(options.dataDir, GameSetup.LogFileName));
 
+        // A recording that cannot be written is a failed run, found out before any window opens.
+        WavWriter? recorder = null;
+        if (options.recordAudioPath != null)
+        {
+            recorder = OpenRecorder(RaylibAudioOutput.SampleRate);
+            if (recorder == null || recorder.hasFailed)
+            {
+                recorder?.Close();
+                Console.Error.WriteLine($"halvorine: the audio recording cannot be written to {options.recordAudioPath}");
+                Log.CloseFile();
+                return 1;
+            }
+        }
+
         if (!OpenWindow(out string why))
         {
             Log.Error($"could not open a window: {why}. The game needs a desktop with OpenGL 3.3 (under Xvfb, Mesa's software renderer will do)");
+            recorder?.Close();
             Log.CloseFile();
             return 1;
         }
 
         RaylibAudioOutput? device = null;
-        WavWriter? recorder = null;
         bool started = false;
         try
         {
@@ -92,7 +106,6 @@ sealed unsafe partial class DesktopHost
             var audio = new AudioSystem(RaylibAudioOutput.SampleRate);
             device = new RaylibAudioOutput();
             audio.AddOutput(device);
-            recorder = OpenRecorder(audio.sampleRate);
             if (recorder != null) audio.AddOutput(recorder);
             loop.Audio = audio;
 
@@ -122,6 +135,11 @@ sealed unsafe partial class DesktopHost
             Raylib.CloseWindow();
         }
 
+        if (recorder is { hasFailed: true })
+        {
+            Console.Error.WriteLine($"halvorine: the audio recording to {options.recordAudioPath} failed; see the log");
+            return 1;
+        }
         if (options.benchRender || options.benchVideo) return benchResult;
         if (options.screenshotPath != null)
         {

@@ -42,6 +42,9 @@ public sealed class WavWriter : IAudioOutput, IDisposable
     public long framesWritten { get; private set; }
     public bool isClosed { get; private set; }
 
+    /// <summary>True once a write failed: the file does not hold the whole mix.</summary>
+    public bool hasFailed => failed;
+
     public void Write(ReadOnlySpan<float> interleavedStereo)
     {
         if (isClosed || failed || full) return;
@@ -93,7 +96,15 @@ public sealed class WavWriter : IAudioOutput, IDisposable
         {
             Fail(e);
         }
-        if (ownsStream) stream.Dispose();
+        if (!ownsStream) return;
+        try
+        {
+            stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException)
+        {
+            Fail(e);
+        }
     }
 
     public void Dispose() => Close();

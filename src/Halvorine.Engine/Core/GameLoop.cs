@@ -96,7 +96,8 @@ public sealed class GameLoop
             Time.deltaTime = dt;
             Time.unscaledTime += unscaled;
             Time.frameCount++;
-            FrameStarting?.Invoke();
+            try { FrameStarting?.Invoke(); }
+            catch (Exception e) { StageFailed(Stage.FrameStart, e); }
             Platform.Application.PollFocus();
             Platform.Advertisement.Tick(unscaled);
 
@@ -114,7 +115,8 @@ public sealed class GameLoop
                 {
                     RunStarts();
                     lists[(int)CallbackKind.FixedUpdate].Run();
-                    Physics?.Step(step);
+                    try { Physics?.Step(step); }
+                    catch (Exception e) { StageFailed(Stage.Physics, e); }
                     Time.fixedTime += step;
                     Coroutines.ResumeFixed();
                 }
@@ -123,27 +125,62 @@ public sealed class GameLoop
                     Time.inFixedStep = false;
                 }
             }
-            if (Physics is IInterpolatedStage interpolated) interpolated.Interpolate(step > 0f ? (float)(accumulator / step) : 0f);
+            try { if (Physics is IInterpolatedStage interpolated) interpolated.Interpolate(step > 0f ? (float)(accumulator / step) : 0f); }
+            catch (Exception e) { StageFailed(Stage.Physics, e); }
             Time.time += dt;
 
             RunStarts();
             lists[(int)CallbackKind.Update].Run();
             Coroutines.ResumeFrame();
             lists[(int)CallbackKind.LateUpdate].Run();
-            Animation?.Step(dt);
+            try { Animation?.Step(dt); }
+            catch (Exception e) { StageFailed(Stage.Animation, e); }
             lists[(int)CallbackKind.AnimatorIK].Run();
-            Engine.Animation.Animator.RunIKPass();
-            Audio?.Step(unscaled);
+            try { Engine.Animation.Animator.RunIKPass(); }
+            catch (Exception e) { StageFailed(Stage.Animation, e); }
+            try { Audio?.Step(unscaled); }
+            catch (Exception e) { StageFailed(Stage.Audio, e); }
 
-            if (Draw != null) Draw();
-            else RunGuiPass();
+            try
+            {
+                if (Draw != null) Draw();
+                else RunGuiPass();
+            }
+            catch (Exception e) { StageFailed(Stage.Draw, e); }
 
-            ProcessDestroys();
-            SceneManager.EndOfFrame();
+            try { ProcessDestroys(); }
+            catch (Exception e) { StageFailed(Stage.Destroys, e); }
+            try { SceneManager.EndOfFrame(); }
+            catch (Exception e) { StageFailed(Stage.SceneSwitch, e); }
         }
         finally
         {
             inFrame = false;
+        }
+    }
+
+    enum Stage { FrameStart, Physics, Animation, Audio, Draw, Destroys, SceneSwitch, Count }
+
+    /// <summary>Failures of each stage so far; a stage that fails every frame is logged a few times, then counted.</summary>
+    readonly int[] stageFailures = new int[(int)Stage.Count];
+    const int LoggedFailures = 3;
+
+    /// <summary>A stage that throws is logged and the frame goes on: one bad piece never ends the game.</summary>
+    void StageFailed(Stage stage, Exception e)
+    {
+        int n = ++stageFailures[(int)stage];
+        if (n <= LoggedFailures) Log.Error($"frame: the {stage} stage failed: {e}");
+        if (n == LoggedFailures) Log.Error($"frame: further failures of the {stage} stage are counted, not logged");
+    }
+
+    /// <summary>How often a frame stage has failed (tests, soak runs).</summary>
+    public int FailedStages
+    {
+        get
+        {
+            int total = 0;
+            for (int i = 0; i < stageFailures.Length; i++) total += stageFailures[i];
+            return total;
         }
     }
 

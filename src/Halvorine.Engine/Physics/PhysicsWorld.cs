@@ -333,7 +333,65 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             if (bodies[i].massDirty) UpdateMass(bodies[i]);
     }
 
+    /// <summary>
+    /// Puts the collider's shapes into the world; one the physics library refuses (a shape too large
+    /// for its tree, say) is taken out again whole, logged once, and the collider stays out.
+    /// </summary>
     void Attach(Collider c, Rigidbody? rb)
+    {
+        try
+        {
+            AttachShapes(c, rb);
+            c.attachFailed = false;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException)
+        {
+            RollBack(c);
+            if (!c.attachFailed) Log.Error($"physics: {c} could not be added to the world ({e.Message}); it is left out");
+            c.attachFailed = true;
+        }
+    }
+
+    void RollBack(Collider c)
+    {
+        var body = c.ownBody ?? c.attached?.body;
+        for (int i = 0; i < c.shapes.Count; i++)
+        {
+            var shape = c.shapes[i];
+            shapeOwners.Remove(shape.ShapeId);
+            if (body == null || !InThisWorld(body)) continue;
+            try
+            {
+                if (Contains(body.Shapes, shape)) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                // Half added: the body no longer knows it, which is what a roll-back wants.
+            }
+        }
+        c.shapes.Clear();
+        c.keptShapes.Clear();
+        if (c.ownBody != null)
+        {
+            Discard(c.ownBody);
+            c.ownBody = null;
+        }
+        if (c.attached != null)
+        {
+            c.attached.colliders.Remove(c);
+            c.attached.massDirty = true;
+            c.attached = null;
+        }
+    }
+
+    static bool Contains(IReadOnlyList<RigidBodyShape> shapes, RigidBodyShape shape)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] == shape) return true;
+        return false;
+    }
+
+    void AttachShapes(Collider c, Rigidbody? rb)
     {
         var t = c.transform;
         var scale = t.LossyScale;

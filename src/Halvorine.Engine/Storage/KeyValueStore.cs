@@ -31,7 +31,8 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>
     /// A store backed by <paramref name="filePath"/>, loaded now. A missing file is an empty store;
-    /// an unreadable one is moved aside to <c>.corrupt</c>, reported, and the store starts empty.
+    /// a damaged one is moved aside to <c>.corrupt</c> and what still reads of it is loaded; one that
+    /// cannot be read, or is not a regular file, is left alone and the store never writes. See <see cref="Report"/>.
     /// </summary>
     public KeyValueStore(string filePath)
     {
@@ -45,6 +46,12 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>Real seconds a write may wait in memory before the write-behind flushes it.</summary>
     public float FlushDelay { get; set; } = 0.5f;
+
+    /// <summary>How the file loaded; <see cref="StoreLoadReport.Clean"/> for a clean file, a first start or after <see cref="DeleteAll"/>.</summary>
+    public StoreLoadReport Report { get; private set; } = StoreLoadReport.Clean;
+
+    /// <summary>True when the store never writes its file, to spare one it must not replace.</summary>
+    public bool KeepsOffDisk => keepOffDisk;
 
     /// <summary>True while memory holds writes the file does not.</summary>
     public bool IsDirty { get; private set; }
@@ -64,6 +71,8 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
+        // An erase starts the player over: what the old file lost no longer matters.
+        Report = StoreLoadReport.Clean;
         if (entries.Count == 0) return;
         entries.Clear();
         MarkDirty();
@@ -160,12 +169,7 @@ public sealed class KeyValueStore : IDisposable
             var data = StoreFormat.Write(entries);
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(data, 0, data.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            DurableFile.Write(path, tmp, data);
             IsDirty = false;
             dirtySeconds = 0f;
             if (failing) Log.Info($"store: {path} written again");
@@ -187,34 +191,76 @@ public sealed class KeyValueStore : IDisposable
     {
         var path = FilePath!;
         var tmp = path + TempSuffix;
-        // A temporary file means a flush was cut short before its rename; the real file is still whole.
-        if (File.Exists(tmp))
+        // Only regular files are opened: a pipe would block the start and a device might never end.
+        var kind = PathKinds.Of(path);
+        if (kind is not (PathKind.Missing or PathKind.File))
         {
+            string reason = $"{path} is {KindText(kind)}";
+            Refuse(StoreProblem.NotAFile, reason);
+            Log.Error($"store: {reason}, not a save file; playing from defaults and writing nothing until it is moved away");
+            return;
+        }
+        // A folder where the temporary file goes would fail every save: say so once and keep off the disk.
+        var tmpKind = PathKinds.Of(tmp);
+        if (tmpKind is not (PathKind.Missing or PathKind.File))
+        {
+            string reason = $"{tmp} is {KindText(tmpKind)}";
+            Refuse(StoreProblem.NotAFile, reason);
+            Log.Error($"store: {reason}, in the way of every save; nothing is written until it is moved away");
+        }
+        else if (File.Exists(tmp))
+        {
+            // A temporary file means a flush was cut short before its rename; the real file is still whole.
             Log.Info($"store: removing {tmp} left by an interrupted save");
             TryDelete(tmp);
         }
         if (!File.Exists(path)) return;
 
-        string reason;
+        byte[] data;
         try
         {
-            var data = File.ReadAllBytes(path);
-            if (StoreFormat.TryRead(data, entries, out reason)) return;
+            data = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Treated like a corrupt file: the next flush would otherwise replace the only copy.
-            reason = ex.Message;
+            // Not damaged, only out of reach (permissions, a failing disk): it may read again next time.
+            Refuse(StoreProblem.Unreadable, ex.Message);
+            Log.Error($"store: {path} cannot be read ({ex.Message}); leaving it as it is, playing from defaults and writing nothing over it");
+            return;
+        }
+        if (StoreFormat.TryRead(data, entries, out string why)) return;
+        if (keepOffDisk)
+        {
+            // Refused already (the temporary file is in the way); a damaged file stays as it is too.
+            StoreFormat.Salvage(data, entries);
+            Log.Error($"store: {path} is damaged ({why}); left as it is");
+            return;
         }
 
-        string? kept = MoveAside(path, out string? why);
+        var lost = StoreFormat.Salvage(data, entries);
+        string? kept = MoveAside(path, out string? moveWhy);
+        var problem = lost != null ? StoreProblem.Salvaged : StoreProblem.Replaced;
+        Report = new StoreLoadReport(problem, why, kept, lost ?? (IReadOnlyList<string>)Array.Empty<string>());
+        string outcome = lost == null
+            ? "starting from defaults"
+            : $"kept {entries.Count} entries, lost {lost.Count}{(lost.Count > 0 ? ": " + string.Join(", ", lost) : "")}";
         if (kept != null)
         {
-            Log.Error($"store: {path} cannot be read ({reason}); kept it as {kept} and starting from defaults");
+            Log.Error($"store: {path} is damaged ({why}); kept it as {kept}; {outcome}");
+            // The file is aside now: write what was saved back in its place.
+            if (entries.Count > 0) MarkDirty();
             return;
         }
         keepOffDisk = true;
-        Log.Error($"store: {path} cannot be read ({reason}) nor moved aside ({why}); starting from defaults and leaving the file untouched");
+        Log.Error($"store: {path} is damaged ({why}) and cannot be moved aside ({moveWhy}); {outcome}; leaving the file untouched and writing nothing");
+    }
+
+    static string KindText(PathKind kind) => kind == PathKind.Folder ? "a folder" : "not a regular file (a pipe or a device)";
+
+    void Refuse(StoreProblem problem, string reason)
+    {
+        keepOffDisk = true;
+        Report = new StoreLoadReport(problem, reason, null, Array.Empty<string>());
     }
 
     /// <summary>Moves the unreadable file to the first free <c>.corrupt</c>, <c>.corrupt.1</c>... name, so no bad copy is ever lost.</summary>

@@ -68,7 +68,15 @@ public static class PrefStore
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
-    public static void DeleteAll() => Store.DeleteAll();
+    /// <summary>Removes every key and the files beside the store that belong to the save (<see cref="DataFiles.Own"/>).</summary>
+    public static void DeleteAll()
+    {
+        Store.DeleteAll();
+        DataFiles.DeleteOwned();
+    }
+
+    /// <summary>How the bound store's file loaded (clean when nothing is bound).</summary>
+    public static StoreLoadReport Report => bound?.Report ?? StoreLoadReport.Clean;
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

@@ -125,6 +125,48 @@ internal static class StoreFormat
         return true;
     }
 
+    /// <summary>
+    /// Reads what still reads of a file that failed <see cref="TryRead"/>: every entry line that
+    /// parses on its own is kept (the first of a repeated key), the rest are named in the result
+    /// by key where the key reads, else by line number. Null when the header says it is not a
+    /// store file at all, so nothing in it can be trusted.
+    /// </summary>
+    public static List<string>? Salvage(ReadOnlySpan<byte> data, Dictionary<string, StoreEntry> into)
+    {
+        into.Clear();
+        int headerEnd = data.IndexOf((byte)'\n');
+        if (headerEnd < 0 || !TryHeader(data[..headerEnd], out _)) return null;
+
+        var lost = new List<string>();
+        int lineNo = 1, start = headerEnd + 1;
+        while (start < data.Length)
+        {
+            int length = data[start..].IndexOf((byte)'\n');
+            bool cut = length < 0;
+            var bytes = cut ? data[start..] : data.Slice(start, length);
+            start = cut ? data.Length : start + length + 1;
+            lineNo++;
+            if (bytes.StartsWith("end\t"u8) && !cut) continue;
+
+            string? line = null;
+            try { line = Utf8.GetString(bytes); }
+            catch (DecoderFallbackException) { /* named by its line below */ }
+            // A line without its end may have lost digits or letters: the value cannot be trusted.
+            if (line != null && !cut && TryEntry(line, into, out _)) continue;
+            lost.Add(line != null && KeyOf(line) is { } key ? key : $"line {lineNo}");
+        }
+        return lost;
+    }
+
+    static string? KeyOf(ReadOnlySpan<char> line)
+    {
+        int a = line.IndexOf('\t');
+        if (a < 0) return null;
+        var rest = line[(a + 1)..];
+        int b = rest.IndexOf('\t');
+        return TryUnescape(b < 0 ? rest : rest[..b], out string? key) && key.Length > 0 ? key : null;
+    }
+
     static bool TryHeader(ReadOnlySpan<byte> line, out string reason)
     {
         int tab = line.IndexOf((byte)'\t');

@@ -18,8 +18,8 @@ public sealed partial class MainMenu
             return;
         }
         int before = PFC.PlayerCoins;
-        PFC.PlayerCoins = before + amount;
-        StartCoroutine(CountUp(before, amount));
+        PFC.AddToBalance(amount);
+        StartCoroutine(CountUp(before, PFC.PlayerCoins - before));
         PFC.SetPlayerData();
     }
 
@@ -30,7 +30,7 @@ public sealed partial class MainMenu
         float part = change / (float)CountUpSteps;
         for (int k = 1; k <= CountUpSteps; k++)
         {
-            if (menuGUI.GameScore != null) menuGUI.GameScore.text = Number(from + (int)(part * k));
+            if (menuGUI.GameScore != null) menuGUI.GameScore.text = Number((int)Math.Clamp(from + (long)(part * k), 0L, int.MaxValue));
             yield return new WaitForSecondsRealtime(CountUpStepSeconds);
         }
     }

@@ -64,7 +64,9 @@ public sealed partial class MainMenu : Component, ICustomizePanel
     protected override void Start()
     {
         if (PrefStore.GetBool(ProgressKeys.FreeGiftCoin)) return;
-        saveCoin(FirstStartGift);
+        // A damaged save that lost the flag is not a first start: the player has played before.
+        if (PrefStore.Report.Damaged) Log.Warning("menu: the save was damaged and lost its gift flag; no first-start gift");
+        else saveCoin(FirstStartGift);
         PrefStore.SetBool(ProgressKeys.FreeGiftCoin, true);
     }
 

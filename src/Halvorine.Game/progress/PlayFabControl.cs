@@ -27,7 +27,20 @@ public sealed class PlayFabControl : Component
     /// <summary>The group whose mixer carries "Room".</summary>
     public AudioMixerGroup? audioMixer;
 
-    public int PlayerCoins { get; set; }
+    /// <summary>The balance; never below 0 (a negative value from anywhere is taken as 0).</summary>
+    public int PlayerCoins
+    {
+        get => coins;
+        set => coins = Math.Max(0, value);
+    }
+
+    int coins;
+
+    /// <summary>The balance after adding a signed amount: held at 0 below and at the largest value above, never wrapped.</summary>
+    public static int AddCoins(int balance, int amount) => (int)Math.Clamp((long)Math.Max(0, balance) + amount, 0L, int.MaxValue);
+
+    /// <summary>Adds a signed amount to the balance, saturating (see <see cref="AddCoins"/>).</summary>
+    public void AddToBalance(int amount) => PlayerCoins = AddCoins(PlayerCoins, amount);
 
     readonly StringBuilder carsText = new();
 
@@ -62,7 +75,13 @@ public sealed class PlayFabControl : Component
 
     public void GetPlayerData()
     {
-        PlayerCoins = PrefStore.GetInt(ProgressKeys.PlayerCoins);
+        int stored = PrefStore.GetInt(ProgressKeys.PlayerCoins);
+        PlayerCoins = stored;
+        if (stored < 0)
+        {
+            Log.Warning($"save data: a balance of {stored} coins was stored; taking it as 0");
+            PrefStore.SetInt(ProgressKeys.PlayerCoins, PlayerCoins);
+        }
         if (PrefStore.HasKey(ProgressKeys.Cars)) CarsStringToData(PrefStore.GetString(ProgressKeys.Cars));
     }
 

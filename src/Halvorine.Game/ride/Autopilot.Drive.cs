@@ -9,6 +9,9 @@ namespace Halvorine.Game.Ride;
 /// <summary>Steering, the speed plan, the pedals and the tricks.</summary>
 public sealed partial class Autopilot
 {
+    /// <summary>Metres either side of the bike's centre line of the outer rays that look for what is in front.</summary>
+    public const float SideRayOffset = 0.6f;
+
     /// <summary>Metres of straight road ahead, and to the next junction, as the last speed plan saw them.</summary>
     public float straightAhead, junctionAhead;
 
@@ -132,12 +135,20 @@ public sealed partial class Autopilot
         if (forward.LengthSquared() > 1e-6f)
         {
             forward = Vector3.Normalize(forward);
+            var side = new Vector3(forward.Z, 0f, -forward.X) * SideRayOffset;
             var origin = p + Vector3.UnitY * 0.7f + forward * 1.6f;
             float range = 6f + v * 2f;
-            if (Physics.Raycast(origin, forward, out var hit, range, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
-                && MathF.Abs(hit.normal.Y) < 0.6f)
+            // A centre ray alone slips past the corner of a car half a lane over, and the bike
+            // clipped it (a police car takes that as provocation): a ray either side of the bars too.
+            float nearest = float.MaxValue;
+            for (int k = -1; k <= 1; k++)
             {
-                float free = MathF.Max(0f, hit.distance - 3f);
+                if (Physics.Raycast(origin + side * k, forward, out var hit, range, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+                    && MathF.Abs(hit.normal.Y) < 0.6f && hit.distance < nearest) nearest = hit.distance;
+            }
+            if (nearest < float.MaxValue)
+            {
+                float free = MathF.Max(0f, nearest - 3f);
                 float s = MathF.Sqrt(2f * a * free);
                 if (s < allowed)
                 {

@@ -42,6 +42,8 @@ public sealed partial class Autopilot : Component
     public float offRoadTime = 3f;
     /// <summary>Metres from the route past which the rider is put back at once.</summary>
     public float lostDistance = 40f;
+    /// <summary>Seconds on the result panel before the rider rides again.</summary>
+    public float rideAgainDelay = 4f;
 
     // ---- State, for tests and the HUD ----
     /// <summary>Speed the rider is aiming for, km/h.</summary>
@@ -59,7 +61,7 @@ public sealed partial class Autopilot : Component
 
     CarController? bike;
     readonly List<TNode> roadNodes = new();
-    float stuckTimer, crashTimer, offRoadTimer, trickCooldown = 6f, wheelieTimer, stoppieTimer;
+    float stuckTimer, crashTimer, offRoadTimer, trickCooldown = 6f, wheelieTimer, stoppieTimer, finishedTime;
     bool started;
 
     protected override void Start() => Acquire();
@@ -147,13 +149,22 @@ public sealed partial class Autopilot : Component
         stuckTimer = b.speed < stuckSpeed && !waitingAtSignal ? stuckTimer + dt : 0f;
         float room = route[1].node.widthDistance + offRoadMargin;
         offRoadTimer = MathF.Abs(lateralError) > room ? offRoadTimer + dt : 0f;
-        if (stuckTimer > stuckTime || offRoadTimer > offRoadTime || MathF.Abs(lateralError) > lostDistance) Recover();
+        // Stuck behind something that does not move (a car that waits for the bike in turn): put the
+        // bike back past it, not at the same spot again.
+        if (stuckTimer > stuckTime) Recover(pastBlocker: blocked);
+        else if (offRoadTimer > offRoadTime || MathF.Abs(lateralError) > lostDistance) Recover();
     }
 
     /// <summary>During a challenge count-down, or once the ride is over: pulls up and stands on the lever.</summary>
     bool PullUp(CarController b)
     {
         if (!b.playerGameFinished && (GameUI.manage == null || GameUI.manage.gameStarted)) return false;
+        // A demo or a soak keeps riding: after a while on the result panel, ride again as a player would.
+        if (b.playerGameFinished && (finishedTime += Time.fixedDeltaTime) >= rideAgainDelay && GameUI.manage != null)
+        {
+            finishedTime = float.NegativeInfinity;
+            GameUI.manage.RestartGame();
+        }
         Release(b);
         if (b.speed > 6f) b.controls.brake = 1f;
         else b.controls.frontBrake = 1f;
@@ -165,7 +176,10 @@ public sealed partial class Autopilot : Component
     /// Puts the bike upright on the nearest road node's lane, facing along the path, at rest. A
     /// crashed bike is handed back to the rider first.
     /// </summary>
-    public void Recover()
+    public void Recover() => Recover(false);
+
+    /// <summary>As <see cref="Recover()"/>; with <paramref name="pastBlocker"/> at the next waypoint of the route instead of the nearest.</summary>
+    void Recover(bool pastBlocker)
     {
         var b = bike;
         if (b == null || b.rigid == null) return;
@@ -182,8 +196,9 @@ public sealed partial class Autopilot : Component
         }
         if (!Finite(b.transform.Position)) b.transform.Position = Vector3.Zero;
         if (!JoinNearest(false)) return;
-        var at = route[0].point;
-        var ahead = route[1].point - at;
+        int from = pastBlocker && count > 2 ? 1 : 0;
+        var at = route[from].point;
+        var ahead = route[from + 1].point - at;
         ahead.Y = 0f;
         float heading = ahead.LengthSquared() > 1e-4f ? MathF.Atan2(ahead.X, ahead.Z) * Mathx.Rad2Deg : 0f;
         var rot = Transform.FromEuler(0f, heading, 0f);

@@ -104,7 +104,7 @@ public sealed partial class GameUI
     public void saveCoin(int value)
     {
         if (PFC == null) return;
-        PFC.PlayerCoins += value;
+        PFC.AddToBalance(value);
     }
 
     /// <summary>Minutes, seconds and hundredths: 90.5 s reads 01:30.50.</summary>

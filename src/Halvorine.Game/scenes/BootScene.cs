@@ -91,6 +91,7 @@ public static class BootScene
         language.PersianTexts = fa.ToArray();
 
         controller.FadeBackGround = ScreenFade.Build();
+        SaveNoticePanel.Build();
         Events(play);
         yield return 1f;
     }

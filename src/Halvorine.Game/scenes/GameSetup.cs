@@ -2,6 +2,7 @@ using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
 using Halvorine.Game.Boot;
+using Halvorine.Game.Ride;
 
 namespace Halvorine.Game.Scenes;
 
@@ -29,6 +30,8 @@ public static class GameSetup
         Log.OpenFile(Path.Combine(data, LogFileName));
         PrefStore.Open(Path.Combine(data, PrefStore.FileName));
         DisplaySettings.Apply();
+        // Best runs are part of the save: an erase takes them with the keys.
+        DataFiles.Own(ChallengeRecords.GhostPrefix, ChallengeRecords.GhostExtension);
         if (seed.HasValue) GameRandom.BaseSeed = seed.Value;
 
         loop.Audio ??= new AudioSystem();

@@ -67,6 +67,14 @@ public static class RideScene
 
         new GameObject("VPM").AddComponent<VPM>().FillFromLibrary();
         var camera = CarCamera.Create(null);
+        if (MapProblemPanel.Problem(map) is { } problem)
+        {
+            // Riding an empty world would only look broken: say what is wrong instead.
+            MapProblemPanel.Build(problem, MapPath);
+            camera.Snap();
+            yield return 1f;
+            yield break;
+        }
         var ui = RideHud.Setup(town.spawnPoints, GarageTemplates.Templates, camera, out var hud);
         TrafficSetup.Build(town, ui.ride);
         var spawner = AIControl.manage ?? GameObject.FindObjectOfType<AIControl>();

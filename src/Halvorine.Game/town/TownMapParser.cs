@@ -30,29 +30,39 @@ public static class TownMapParser
         return Parse(text, Path.GetFileName(path));
     }
 
+    /// <summary>The largest ground a map may ask for, each way: the physics library keeps its numbers sound well inside this.</summary>
+    public const float MaxSize = 8000f;
+    public const float MaxLakeRadius = 1000f, MaxTunnelWidth = 40f, MaxTunnelHeight = 30f;
+    public const float MaxRampLength = 200f, MaxRampWidth = 50f, MaxRampHeight = 30f;
+    public const float MaxHeight = 1000f;
+
     public static TownMap Parse(string text, string source = "town.map")
     {
         var map = new TownMap();
         var lines = text.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
-        {
-            string line = lines[n];
-            int hash = line.IndexOf('#');
-            if (hash >= 0) line = line.Substring(0, hash);
-            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (words.Length == 0) continue;
-            var r = new Reader(words);
-            string? error = ReadLine(map, ref r);
-            if (error == null && r.error == null && r.more) error = $"unexpected \"{r.Peek()}\"";
-            error ??= r.error;
-            if (error != null)
-            {
-                map.badLines++;
-                Log.Warning($"{source}:{n + 1}: {error}; line skipped: {lines[n].Trim()}");
-            }
-        }
+        // The ground comes first, wherever its line stands: every other line is held inside it.
+        for (int pass = 0; pass < 2; pass++)
+            for (int n = 0; n < lines.Length; n++)
+                ParseLine(map, lines[n], n, source, sizeOnly: pass == 0);
         DropBrokenRoads(map, source);
         return map;
+    }
+
+    static void ParseLine(TownMap map, string text, int n, string source, bool sizeOnly)
+    {
+        string line = text;
+        int hash = line.IndexOf('#');
+        if (hash >= 0) line = line.Substring(0, hash);
+        var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0) return;
+        if (sizeOnly != string.Equals(words[0], "size", StringComparison.OrdinalIgnoreCase)) return;
+        var r = new Reader(words, map.size * 0.5f);
+        string? error = ReadLine(map, ref r);
+        if (error == null && r.error == null && r.more) error = $"unexpected \"{r.Peek()}\"";
+        error ??= r.error;
+        if (error == null) return;
+        map.badLines++;
+        Log.Warning($"{source}:{n + 1}: {error}; line skipped: {text.Trim()}");
     }
 
     /// <summary>Reads one line into the map, or returns why it cannot.</summary>
@@ -65,7 +75,7 @@ public static class TownMapParser
             {
                 var s = new Vector2(r.Float("width"), r.Float("depth"));
                 if (r.error != null) return null;
-                if (s.X < 100f || s.Y < 100f) return "size must be at least 100 by 100";
+                if (s.X < 100f || s.Y < 100f || s.X > MaxSize || s.Y > MaxSize) return $"size must be at least 100 by 100 and at most {MaxSize:0} by {MaxSize:0}";
                 return Commit(ref r, () => map.size = s);
             }
             case "junction":
@@ -118,6 +128,7 @@ public static class TownMapParser
                 for (int i = 0; i < rest.Count - 1; i++)
                 {
                     if (!TryPoint(rest[i], out var p)) return $"\"{rest[i]}\" is not a point x,z";
+                    if (!r.Inside(p)) return $"bend {rest[i]} {r.OutsideText}";
                     road.via.Add(p);
                 }
                 if (road.width < 4f || road.width > 30f) return "road width must be 4 to 30 m";
@@ -147,19 +158,23 @@ public static class TownMapParser
             case "lake":
             {
                 var l = new MapLake { center = r.Point("centre"), radiusX = r.Float("radius x"), radiusZ = r.Float("radius z") };
-                if (r.error == null && (l.radiusX < 2f || l.radiusZ < 2f)) return "lake radii must be at least 2 m";
+                if (r.error == null && (l.radiusX < 2f || l.radiusZ < 2f || l.radiusX > MaxLakeRadius || l.radiusZ > MaxLakeRadius))
+                    return $"lake radii must be 2 to {MaxLakeRadius:0} m";
                 return Commit(ref r, () => map.lakes.Add(l));
             }
             case "tunnel":
             {
                 var t = new MapTunnel { from = r.Point("from"), to = r.Point("to"), width = r.Float("width"), height = r.Float("height") };
                 if (r.error == null && (t.width < 4f || t.height < 3f || Vector2.Distance(t.from, t.to) < 5f)) return "a tunnel needs width ≥ 4, height ≥ 3 and length ≥ 5";
+                if (r.error == null && (t.width > MaxTunnelWidth || t.height > MaxTunnelHeight)) return $"a tunnel may be at most {MaxTunnelWidth:0} m wide and {MaxTunnelHeight:0} m high";
                 return Commit(ref r, () => map.tunnels.Add(t));
             }
             case "ramp":
             {
                 var p = new MapPlace { position = r.Point("position"), heading = r.Float("heading"), size = new Vector3(r.Float("length"), r.Float("width"), r.Float("height")) };
                 if (r.error == null && (p.size.X < 1f || p.size.Y < 1f || p.size.Z <= 0f || p.size.Z > p.size.X)) return "a ramp needs length ≥ 1, width ≥ 1 and a height above 0 and not over its length";
+                if (r.error == null && (p.size.X > MaxRampLength || p.size.Y > MaxRampWidth || p.size.Z > MaxRampHeight))
+                    return $"a ramp may be at most {MaxRampLength:0} m long, {MaxRampWidth:0} m wide and {MaxRampHeight:0} m high";
                 return Commit(ref r, () => map.ramps.Add(p));
             }
             case "coins":
@@ -167,6 +182,7 @@ public static class TownMapParser
                 var c = new MapCoinLine { from = r.Point("from"), to = r.Point("to"), count = r.Int("count") };
                 if (r.more) c.height = r.Float("height");
                 if (r.error == null && (c.count < 1 || c.count > 100)) return "coin count must be 1 to 100";
+                if (r.error == null && MathF.Abs(c.height) > MaxHeight) return $"coin height must be within {MaxHeight:0} m";
                 return Commit(ref r, () => map.coins.Add(c));
             }
             case "camera":
@@ -206,6 +222,7 @@ public static class TownMapParser
                     a.bottom = r.Float("bottom");
                     a.top = r.Float("top");
                     if (r.error == null && a.top <= a.bottom) return "reset top must be above its bottom";
+                    if (r.error == null && (MathF.Abs(a.bottom) > MaxHeight || MathF.Abs(a.top) > MaxHeight)) return $"reset bottom and top must be within {MaxHeight:0} m";
                 }
                 return Commit(ref r, () => map.resets.Add(a));
             }
@@ -260,15 +277,22 @@ public static class TownMapParser
     struct Reader
     {
         readonly string[] words;
+        readonly Vector2 half;
         int at;
         public string? error;
 
-        public Reader(string[] words)
+        public Reader(string[] words, Vector2 half)
         {
             this.words = words;
+            this.half = half;
             at = 0;
             error = null;
         }
+
+        /// <summary>True for a point on the map's ground (its edge included).</summary>
+        public readonly bool Inside(Vector2 p) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y;
+
+        public readonly string OutsideText => string.Create(Inv, $"lies outside the ground (±{half.X:0} by ±{half.Y:0} m)");
 
         public readonly bool more => error == null && at < words.Length;
 
@@ -303,9 +327,13 @@ public static class TownMapParser
         {
             string w = Word(what);
             if (error != null) return default;
-            if (TryPoint(w, out var p)) return p;
-            error = $"{what} \"{w}\" is not a point x,z";
-            return default;
+            if (!TryPoint(w, out var p))
+            {
+                error = $"{what} \"{w}\" is not a point x,z";
+                return default;
+            }
+            if (!Inside(p)) error = $"{what} {w} {OutsideText}";
+            return p;
         }
     }
 }

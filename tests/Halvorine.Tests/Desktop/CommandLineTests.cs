@@ -22,7 +22,7 @@ public class CommandLineTests
     [InlineData("--fullscreen --width 800 --height 600", "800x600 fs=1 scene=- shot=- frames=- rec=- seed=-")]
     [InlineData("--width=1920", "1920x720 fs=0 scene=- shot=- frames=- rec=- seed=-")]
     [InlineData("--scene 2 --seed -17", "1280x720 fs=0 scene=2 shot=- frames=- rec=- seed=-17")]
-    [InlineData("--scene Sandbox --seed=42", "1280x720 fs=0 scene=Sandbox shot=- frames=- rec=- seed=42")]
+    [InlineData("--scene provingground --seed=42", "1280x720 fs=0 scene=provingground shot=- frames=- rec=- seed=42")]
     [InlineData("--screenshot /tmp/a/s.png --frames 30", "1280x720 fs=0 scene=- shot=/tmp/a/s.png frames=30 rec=- seed=-")]
     [InlineData("--frames 5 --screenshot /tmp/S.PNG", "1280x720 fs=0 scene=- shot=/tmp/S.PNG frames=5 rec=- seed=-")]
     [InlineData("--screenshot /tmp/s.png", "1280x720 fs=0 scene=- shot=/tmp/s.png frames=60 rec=- seed=-")]
@@ -71,6 +71,9 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene Sandbox", "no scene \"Sandbox\"; give 0 (boot), 1 (menu), 2 (ride) or one of: Boot, Menu, Ride, ProvingGround")]
+    [InlineData("--scene 99", "no scene \"99\"")]
+    [InlineData("--scene -1", "no scene \"-1\"")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--screenshot shot.jpg", "ending in .png")]
     [InlineData("--screenshot", "--screenshot needs a value")]
@@ -103,5 +106,29 @@ public class CommandLineTests
     {
         Assert.True(Parse("--data-dir saves", out var options, out _, "/srv/xdg"));
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), options.dataDir);
+    }
+
+    [Theory]
+    [InlineData("--scene Nowhere", 2, "no scene \"Nowhere\"")]
+    [InlineData("--record-audio {blocked}/mix.wav --frames 5", 1, "the audio recording cannot be written")]
+    public async Task The_host_exits_with_an_error_for_what_it_cannot_do(string line, int code, string says)
+    {
+        // A regular file where a folder should be: nothing can be written below it, even by root.
+        string blocked = Path.Combine(TestHost.TempDir(), "blocked");
+        File.WriteAllText(blocked, "");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "halvorine.dll"));
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(TestHost.TempDir());
+        foreach (var arg in Split(line.Replace("{blocked}", blocked))) psi.ArgumentList.Add(arg);
+        // No display: a run that got as far as the window would fail there, for another reason.
+        psi.Environment.Remove("DISPLAY");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        Assert.Equal(code, p.ExitCode);
+        Assert.Contains(says, await stderr);
     }
 }

@@ -43,6 +43,42 @@ public sealed class BootSceneTests : IDisposable
 
     static Toggle[] QualityToggles(Starting s) => new[] { s.lowQ!, s.MedQ!, s.HighQ!, s.UltraQ! };
 
+    [Theory]
+    [InlineData("clean", null, null)]
+    [InlineData("bad entry", "YOUR SAVE WAS DAMAGED", "Lost: Tarn_Language.")]
+    [InlineData("garbage", "YOUR SAVE WAS DAMAGED", "starts afresh")]
+    [InlineData("folder", "YOUR SAVE CANNOT BE USED", "is a folder")]
+    public void A_damaged_save_is_told_on_the_first_screen_once(string what, string? heading, string? says)
+    {
+        switch (what)
+        {
+            case "bad entry": File.WriteAllBytes(StorePath, Storage.StoreSalvageTests.File(["i\tPlayerCoins\t9", "i\tTarn_Language\tabc"])); break;
+            case "garbage": File.WriteAllText(StorePath, "garbage"); break;
+            case "folder": Directory.CreateDirectory(StorePath); break;
+        }
+        Boot();
+        var notice = GameObject.FindObjectOfType<SaveNotice>()!;
+        steps.Step("the notice shows what happened", () =>
+        {
+            Assert.Equal(heading != null, notice.panel!.activeSelf);
+            if (heading == null) return;
+            Assert.Equal(heading, notice.heading!.text);
+            Assert.Contains(says!, notice.message!.text);
+        });
+        if (heading == null) return;
+        steps.Step("Enter closes it, and does not press play under it", () =>
+        {
+            PressEnter();
+            Assert.False(notice.panel!.activeSelf);
+            Assert.Equal(SceneIds.Boot, SceneManager.GetActiveScene().buildIndex);
+            Assert.False(GameObject.FindObjectOfType<Starting>()!.loading!.activeSelf);
+        });
+        steps.Step("back at the first screen it stays closed", () => SceneManager.LoadScene(SceneIds.Boot));
+        steps.Until("boot again", () => GameObject.FindObjectOfType<SaveNotice>() is { } n && n != notice && n.panel != null, 120);
+        steps.Frames(2);
+        Assert.False(GameObject.FindObjectOfType<SaveNotice>()!.panel!.activeSelf);
+    }
+
     [Fact]
     public void Empty_store_is_seeded_with_high_quality_and_the_volumes()
     {

@@ -12,6 +12,45 @@ namespace Halvorine.Tests.Game;
 
 public class RideSceneTests
 {
+    [Theory]
+    [InlineData("no spawn point", "size 800 800\njunction J1 0,0\njunction J2 200,0\nroad R TwoWay 10 J1 J2\n", "no spawn point")]
+    [InlineData("no roads", "size 800 800\nspawn 0,0 0\n", "no roads")]
+    [InlineData("nothing that reads", "size 1e9 1e9\nlake 0,0 1e9 1e9\nreset -1e9,-1e9 1e9,1e9\nblock 0,0 1e7,10 2-5\nspawn 5000,0 0\n", "no spawn point and no roads")]
+    public void A_map_that_cannot_be_ridden_says_so_on_screen(string what, string map, string says)
+    {
+        var host = TestHost.Create();
+        var steps = new SceneSteps(host);
+        string path = Path.Combine(TestHost.TempDir(), "bad.map");
+        File.WriteAllText(path, map);
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
+        PrefStore.UseInMemory();
+        GameScenes.Register();
+        RideScene.MapPath = path;
+        try
+        {
+            steps.Step($"load a town with {what}", () =>
+            {
+                SceneManager.LoadScene(SceneIds.Ride);
+                host.RunFrames(30);
+            });
+            steps.Step("the screen says why and offers the garage", () =>
+            {
+                var panel = GameObject.Find(MapProblemPanel.ObjectName);
+                Assert.NotNull(panel);
+                var texts = new List<Halvorine.Engine.UI.Text>();
+                GameObject.FindObjectsOfType(texts);
+                Assert.Contains(texts, t => t.text.Contains(says));
+                Assert.Null(GameObject.FindObjectOfType<Halvorine.Game.Vehicles.CarController>());
+                Assert.Single(errors);
+            });
+        }
+        finally
+        {
+            RideScene.MapPath = TownBuilder.DefaultMapPath;
+        }
+    }
+
     [Fact]
     public void The_town_builds_whole_and_every_contract_is_in_place()
     {

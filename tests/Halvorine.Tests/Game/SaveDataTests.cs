@@ -33,6 +33,20 @@ public class SaveDataTests
         Assert.Equal(expected, pfc.CarsDataToString());
     }
 
+    [Theory]
+    [InlineData(0, 200000, 200000)]
+    [InlineData(2147483000, 200000, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(100, -30, 70)]
+    [InlineData(5, -10, 0)]
+    [InlineData(0, int.MinValue, 0)]
+    [InlineData(-50, 20, 20)]
+    public void Coins_saturate_at_both_ends(int balance, int amount, int expected)
+    {
+        Assert.Equal(expected, PlayFabControl.AddCoins(balance, amount));
+    }
+
     [Fact]
     public void First_start_keeps_authored_flags_and_reads_nothing()
     {

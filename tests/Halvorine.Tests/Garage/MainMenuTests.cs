@@ -28,6 +28,14 @@ public sealed class MainMenuTests : IDisposable
         return MainMenu.manage!;
     }
 
+    static string ChallengeRecordsGhost()
+    {
+        string name = Halvorine.Game.Ride.ChallengeRecords.GhostFile("LakeLoop");
+        Assert.True(DataFiles.Write(name, new byte[] { 1, 2, 3 }));
+        Assert.True(DataFiles.Write(name, new byte[] { 1, 2, 3 }));
+        return DataFiles.PathOf(name)!;
+    }
+
     static string ShownId(MainMenu m) => m.currentCarP!.vehicleId;
 
     static void Click(string name) =>
@@ -131,10 +139,48 @@ public sealed class MainMenuTests : IDisposable
         });
     }
 
+    string StorePath => Path.Combine(host.platform.dataPath, PrefStore.FileName);
+
+    public static TheoryData<string, string[], int> Saves => new()
+    {
+        // what the store held (entry lines), the balance the menu shows
+        { "a clean first start", [], 200000 },
+        { "a balance near the top", ["i\tPlayerCoins\t2147483000"], int.MaxValue },
+        { "a negative balance", ["b\tFreeGiftCoin\ttrue", "i\tPlayerCoins\t-50"], 0 },
+        { "a damaged save that lost the gift flag", ["b\tFreeGiftCoin\tyes", "i\tPlayerCoins\t5000", "i\tTarn_Language\tabc"], 5000 },
+        { "a damaged save with its flag", ["b\tFreeGiftCoin\ttrue", "i\tPlayerCoins\t5000", "i\tTarn_Language\tabc"], 5000 },
+        { "a save with a broken checksum", ["i\tPlayerCoins\t777", "breaks the checksum"], 777 },
+        { "garbage", ["garbage"], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Saves))]
+    public void The_gift_is_for_a_first_start_and_the_balance_never_wraps(string what, string[] lines, int coins)
+    {
+        if (lines.Length > 0)
+        {
+            bool broken = Array.IndexOf(lines, "breaks the checksum") >= 0;
+            var entries = Array.FindAll(lines, l => l != "breaks the checksum");
+            File.WriteAllBytes(StorePath, lines[0] == "garbage" ? "garbage"u8.ToArray() : Storage.StoreSalvageTests.File(entries, breakChecksum: broken));
+        }
+        var m = Menu();
+        steps.Step(what, () =>
+        {
+            Assert.Equal(coins, m.PFC!.PlayerCoins);
+            Assert.True(PrefStore.GetBool(ProgressKeys.FreeGiftCoin));
+            PrefStore.Save();
+            Assert.Equal(coins, new KeyValueStore(StorePath).GetInt(ProgressKeys.PlayerCoins));
+        });
+    }
+
     [Fact]
     public void Erasing_asks_first_then_restarts_and_the_gift_comes_again()
     {
         var m = Menu();
+        // A best run beside the store belongs to the save; the notes of other kinds stay.
+        string ghost = ChallengeRecordsGhost();
+        string other = Path.Combine(host.platform.dataPath, "notes.txt");
+        File.WriteAllText(other, "not the game's");
         steps.Step("the first start gave the gift", () =>
         {
             Assert.Equal(200000, m.PFC!.PlayerCoins);
@@ -163,6 +209,8 @@ public sealed class MainMenuTests : IDisposable
             Click("Erase");
             Assert.False(PrefStore.HasKey(ProgressKeys.PlayerCoins));
             Assert.False(PrefStore.HasKey(ProgressKeys.FreeGiftCoin));
+            Assert.False(File.Exists(ghost), "the best run outlived the erase");
+            Assert.True(File.Exists(other));
         });
         steps.Until("back at the boot screen", () => SceneManager.GetActiveScene().buildIndex == SceneIds.Boot, 10);
         steps.Step("to the garage again", () => SceneManager.LoadScene(SceneIds.Menu));

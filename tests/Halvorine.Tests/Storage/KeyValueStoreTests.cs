@@ -268,15 +268,16 @@ public class KeyValueStoreTests
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
-    public void An_unreadable_file_is_kept_aside_and_the_store_starts_from_defaults(string what, byte[] bytes)
+    public void A_bad_file_is_kept_aside_and_no_value_in_it_comes_back_wrong(string what, byte[] bytes)
     {
         string path = StorePath();
         File.WriteAllBytes(path, bytes);
         var errors = new List<string>();
         var s = Open(path, errors);
 
-        Assert.True(s.Count == 0, what);
-        Assert.Equal(0, s.GetInt("coins"));
+        Assert.True(s.Report.Damaged, what);
+        // What still reads is kept (see the salvage tests); a cut or changed value is dropped, never misread.
+        Assert.True(s.GetInt("coins") is 0 or 500, what);
         Assert.Single(errors);
         Assert.Contains(path + KeyValueStore.CorruptSuffix, errors[0]);
         Assert.Equal(bytes, File.ReadAllBytes(path + KeyValueStore.CorruptSuffix));

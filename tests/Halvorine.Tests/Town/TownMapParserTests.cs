@@ -73,6 +73,20 @@ public class TownMapParserTests
     [InlineData("timetrial T 30 100 0,0 0", "check point")]
     [InlineData("spawn 1,1 90 extra", "unexpected")]
     [InlineData("size 50 50", "at least")]
+    // Sizes and places are held to the ground (1200 by 1200 m unless the map says otherwise).
+    [InlineData("size 1e9 1e9", "at most 8000 by 8000")]
+    [InlineData("lake 0,0 1e9 1e9", "lake radii")]
+    [InlineData("lake 1e9,0 20 20", "outside the ground")]
+    [InlineData("park 0,0 1e9,1e9 3", "outside the ground")]
+    [InlineData("reset -1e9,-1e9 1e9,1e9", "outside the ground")]
+    [InlineData("reset 0,0 10,10 -1e9 1e9", "within 1000 m")]
+    [InlineData("block 0,0 1e7,10 2-5", "outside the ground")]
+    [InlineData("tunnel 0,0 1e6,0 10 5", "outside the ground")]
+    [InlineData("tunnel 0,0 100,0 1e6 5", "at most 40 m wide")]
+    [InlineData("ramp 0,0 0 1e6 5 3", "at most 200 m long")]
+    [InlineData("coins 0,0 10,0 3 1e9", "coin height")]
+    [InlineData("spawn 601,0 0", "outside the ground (±600 by ±600 m)")]
+    [InlineData("road R TwoWay 10 J1 1e7,5 J2", "bend 1e7,5 lies outside")]
     public void A_bad_line_is_logged_with_its_number_and_skipped(string bad, string reason)
     {
         var lines = new List<string>();
@@ -86,6 +100,16 @@ public class TownMapParserTests
         Assert.Single(map.spawns);
         Assert.Equal(2, map.junctions.Count);
         Assert.Empty(map.roads);
+    }
+
+    [Fact]
+    public void The_ground_holds_every_line_wherever_its_size_line_stands()
+    {
+        var map = TownMapParser.Parse("junction J1 1400,0\nspawn -1400,10 0\nsize 3000 3000\n");
+        Assert.Equal(0, map.badLines);
+        Assert.Equal(3000f, map.size.X);
+        Assert.Single(map.junctions);
+        Assert.Single(map.spawns);
     }
 
     [Fact]

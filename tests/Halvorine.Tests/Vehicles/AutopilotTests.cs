@@ -7,6 +7,7 @@ using Halvorine.Game.Ride;
 using Halvorine.Game.Scenes;
 using Halvorine.Game.Traffic;
 using Halvorine.Game.Vehicles;
+using Halvorine.Soak;
 
 namespace Halvorine.Tests.Vehicles;
 
@@ -49,30 +50,40 @@ public class AutopilotTests
 
     [Fact]
     [Trait("Category", "Soak")]
-    public void Rides_the_town_for_minutes_without_a_fault()
+    public void Rides_the_town_for_its_whole_length_without_a_fault()
     {
         using var ride = new Ride(seed: 7);
-        var bike = ride.bike;
-        var pilot = ride.pilot;
+        // A restart every ten minutes, as a player might, so the reloads are ridden through too.
+        var soak = new SoakRide { rideAgainFrames = 10 * 60 * 60 };
+        soak.AfterFrame();
+        // The soak follows the bike from ride to ride; a reference to the first would keep its scene alive.
+        ride.bike = null!;
+        ride.pilot = null!;
         var traffic = new List<DespawnByDistance>();
-        double distance = 0, laneSquares = 0;
-        int samples = 0;
-        var last = bike.transform.Position;
         // Where each moving traffic car last got going, and when: a car held longer than a minute
         // anywhere but at a signal is stuck.
         var still = new Dictionary<TrafficAIVehicle, (Vector3 at, int since)>();
         var cars = new List<TrafficAIVehicle>();
         string? stuck = null;
-        // An arrest ends the ride (police come after a rider who bumps into them); the town goes on
-        // and is still checked, but the riding figures count the minutes before it.
-        int ridden = 0;
+        int reloadsSeen = 0;
 
         ride.steps.Step($"ride {SoakMinutes} simulated minutes", () =>
         {
             for (int second = 0; second < SoakMinutes * 60; second++)
             {
-                ride.host.RunFrames(60);
-                if (!GameUI.manage!.gameFinished) ridden++;
+                for (int f = 0; f < 60; f++)
+                {
+                    ride.host.RunFrame();
+                    soak.AfterFrame();
+                }
+                var bike = soak.bike;
+                var pilot = soak.pilot;
+                if (soak.reloads != reloadsSeen || bike == null)
+                {
+                    reloadsSeen = soak.reloads;
+                    still.Clear();
+                }
+                if (bike == null || pilot == null) continue; // between two rides
                 var p = bike.transform.Position;
                 Assert.True(Finite(p) && Finite(bike.rigid!.velocity) && float.IsFinite(bike.speed), $"second {second}: the bike is at {p}");
                 foreach (float input in new[] { bike.steerInput, bike.gasInput, bike.brakeInput, bike.frontBrakeInput, bike.wheelieInput, pilot.targetSpeed, pilot.lateralError })
@@ -95,6 +106,7 @@ public class AutopilotTests
                 }
                 Assert.Equal(vehicles, manager.currentVehicles);
                 Assert.Equal(humans, manager.currentHumans);
+                traffic.Clear(); // holding on to them would hold the whole scene past a reload
 
                 cars.Clear();
                 GameObject.FindObjectsOfType(cars);
@@ -108,26 +120,59 @@ public class AutopilotTests
                     else if (second - was.since > 60 && stuck == null)
                         stuck = $"{car.name} held at {at} since second {was.since} ({car.myStatue})";
                 }
-
-                distance += Vector3.Distance(p, last);
-                last = p;
-                laneSquares += pilot.lateralError * (double)pilot.lateralError;
-                samples++;
+                cars.Clear();
             }
+            soak.Finish();
         });
 
-        ride.steps.Step("it really rode: kilometres, junctions, tricks that scored, few rescues", () =>
+        ride.steps.Step("it rode the whole time: kilometres, junctions, tricks that scored, few rescues, rides again after an arrest", () =>
         {
             Assert.Empty(ride.problems);
             Assert.Null(stuck);
-            float minutes = ridden / 60f;
-            Assert.True(distance > minutes * 600, $"{distance:0} m in {minutes:0.0} min");
-            Assert.True(pilot.junctionsPassed >= (int)(minutes * 2), $"{pilot.junctionsPassed} junctions in {minutes:0.0} min");
-            Assert.True(pilot.wheelies > 0, "no wheelie");
+            float minutes = soak.MinutesRidden(1f / 60f);
+            // A reload takes a moment; the rest of the time is riding.
+            Assert.True(minutes >= SoakMinutes * 0.96f, $"rode {minutes:0.0} of {SoakMinutes} minutes ({soak.arrests} arrests, {soak.reloads} reloads)");
+            // A police car may still drive into the bike at a junction; the ride then goes on after the result panel.
+            Assert.True(soak.arrests <= 2, $"{soak.arrests} arrests");
+            Assert.True(soak.reloads >= soak.restartsAsked + soak.arrests - 1, $"{soak.reloads} reloads for {soak.restartsAsked} restarts and {soak.arrests} arrests");
+            Assert.True(soak.distance > minutes * 600, $"{soak.distance:0} m in {minutes:0.0} min");
+            Assert.True(soak.junctions >= (int)(minutes * 2), $"{soak.junctions} junctions in {minutes:0.0} min");
+            Assert.True(soak.wheelies > 0, "no wheelie");
             // Wheelies only score once the nose is well up, which a short ride may not see.
             if (SoakMinutes >= 10) Assert.True(GameUI.manage!.totalDriftCoins > 0, "no trick scored");
-            Assert.True(pilot.recoveries <= SoakMinutes, $"{pilot.recoveries} rescues");
-            Assert.True(Math.Sqrt(laneSquares / samples) < 1.5, $"lane error {Math.Sqrt(laneSquares / samples):0.00} m");
+            Assert.True(soak.recoveries <= SoakMinutes, $"{soak.recoveries} rescues");
+            Assert.True(Math.Sqrt(soak.laneSquares / soak.framesRidden) < 1.5, $"lane error {Math.Sqrt(soak.laneSquares / soak.framesRidden):0.00} m");
+        });
+
+        ride.steps.Step("memory stays flat across the reloads", () =>
+        {
+            long first = soak.heapAfterLoad[0], lastLoad = soak.heapAfterLoad[^1];
+            Assert.True(lastLoad < first + first / 10, $"managed heap {first / 1048576.0:0.0} MB after the first load, {lastLoad / 1048576.0:0.0} MB after reload {soak.reloads}");
+        });
+    }
+
+    [Fact]
+    public void After_the_result_panel_the_autopilot_rides_again()
+    {
+        using var ride = new Ride(seed: 3);
+        var soak = new SoakRide();
+        soak.AfterFrame();
+        ride.steps.Step("the ride ends as an arrest would end it", () => GameUI.manage!.GameFinished());
+        ride.steps.Until("a new ride with the autopilot on the bike", () =>
+        {
+            soak.AfterFrame();
+            return soak.reloads == 1;
+        }, 60 * 20);
+        ride.steps.Step("the new ride is ridden", () =>
+        {
+            for (int f = 0; f < 60 * 20; f++)
+            {
+                ride.host.RunFrame();
+                soak.AfterFrame();
+            }
+            Assert.Equal(1, soak.arrests);
+            Assert.True(soak.Riding);
+            Assert.True(soak.bike!.speed > 10f, $"{soak.bike.speed:0} km/h");
         });
     }
 
