@@ -6,6 +6,7 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Platform;
 using Halvorine.Game.Audio;
 using EngineTexture = Halvorine.Engine.Rendering.Texture2D;
+using Halvorine.Game.Film;
 
 namespace Halvorine.Desktop;
 

@@ -5,6 +5,7 @@ using Halvorine.Game.Modelling;
 using Halvorine.Game.UI;
 using static Halvorine.Game.Garage.GarageWidgets;
 using static Halvorine.Game.UI.UiBuilder;
+using Halvorine.Game.Film;
 
 namespace Halvorine.Game.Garage;
 
@@ -245,8 +246,8 @@ static class MenuScreens
         vibrate.onValueChanged.AddListener(_ => menu.DisableVibrateButton(vibrate));
         gui.vibrateToggle = vibrate;
         var film = SwitchRow("IntroFilm", t, "Intro film", 330, 380, 270);
-        film.isOn = Audio.IntroFilm.Enabled;
-        film.onValueChanged.AddListener(static on => Audio.IntroFilm.Enabled = on);
+        film.isOn = Film.IntroFilm.Enabled;
+        film.onValueChanged.AddListener(static on => Film.IntroFilm.Enabled = on);
 
         var erase = Button("EraseSave", t, "Erase all progress", "", UiTheme.Danger, menu.AskEraseSave);
         erase.rectTransform.Place(TopLeft, 40, 450, 270, 56);

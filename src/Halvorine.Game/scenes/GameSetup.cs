@@ -3,6 +3,7 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
 using Halvorine.Game.Boot;
 using Halvorine.Game.Ride;
+using Halvorine.Game.Film;
 
 namespace Halvorine.Game.Scenes;
 
@@ -24,7 +25,7 @@ public static class GameSetup
     public static void Start(GameLoop loop, string? startScene = null, int? seed = null, bool autopilot = false)
     {
         RideScene.autopilot = autopilot;
-        Audio.IntroFilm.ResetForLaunch();
+        Film.IntroFilm.ResetForLaunch();
         string data = loop.platform.dataPath;
         Directory.CreateDirectory(data);
         Log.OpenFile(Path.Combine(data, LogFileName));

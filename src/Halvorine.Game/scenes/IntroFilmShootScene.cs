@@ -5,6 +5,7 @@ using Halvorine.Game.UI;
 using Halvorine.Game.Audio;
 using Halvorine.Game.Ride;
 using Halvorine.Game.Vehicles;
+using Halvorine.Game.Film;
 
 namespace Halvorine.Game.Scenes;
 

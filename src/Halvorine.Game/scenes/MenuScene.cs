@@ -8,6 +8,7 @@ using Halvorine.Game.Garage;
 using Halvorine.Game.Outreach;
 using Halvorine.Game.Progress;
 using Halvorine.Game.Vehicles;
+using Halvorine.Game.Film;
 
 namespace Halvorine.Game.Scenes;
 

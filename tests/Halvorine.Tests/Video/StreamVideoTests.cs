@@ -8,6 +8,7 @@ using Halvorine.Game.Audio;
 using Halvorine.Game.Boot;
 using Halvorine.Game.Progress;
 using Halvorine.Tests.Audio;
+using Halvorine.Game.Film;
 
 namespace Halvorine.Tests.Video;
 

@@ -5,7 +5,7 @@ using Halvorine.Engine.UI;
 using Halvorine.Game.UI;
 using Halvorine.Game.Progress;
 
-namespace Halvorine.Game.Audio;
+namespace Halvorine.Game.Film;
 
 /// <summary>
 /// The intro film over the menu: a full-screen image on a top canvas, black until the film plays,

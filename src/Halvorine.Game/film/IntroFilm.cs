@@ -2,7 +2,7 @@ using Halvorine.Engine.Platform;
 using Halvorine.Engine.Storage;
 using Halvorine.Game.Boot;
 
-namespace Halvorine.Game.Audio;
+namespace Halvorine.Game.Film;
 
 /// <summary>The film that opens the menu once after each launch, unless the settings turn it off.</summary>
 public static class IntroFilm

@@ -7,7 +7,7 @@ using Halvorine.Engine.UI;
 using Halvorine.Game.Boot;
 using Halvorine.Game.Progress;
 
-namespace Halvorine.Game.Audio;
+namespace Halvorine.Game.Film;
 
 /// <summary>
 /// Plays one film with sound on a full-screen image when its scene starts; at the end it shows the

@@ -4,7 +4,7 @@ using Halvorine.Engine.UI;
 using Halvorine.Game.Ride;
 using Halvorine.Game.Vehicles;
 
-namespace Halvorine.Game.Audio;
+namespace Halvorine.Game.Film;
 
 /// <summary>
 /// Flies the main camera along the intro film's shots round the ridden bike: a high sweep down over
