@@ -25,7 +25,6 @@ sealed unsafe partial class DesktopHost
     const float FixedFrameTime = 1f / 60f;
 
     // Null-terminated so Raylib reads it in place; its string overloads would marshal a copy every frame.
-    static readonly byte[] VibrateNotice = "((( vibrate )))\0"u8.ToArray();
 
     readonly HostOptions options;
     readonly DesktopPlatform platform;
@@ -236,7 +235,8 @@ sealed unsafe partial class DesktopHost
         Raylib.BeginDrawing();
         try
         {
-            sceneRenderer!.Draw(width, height);
+            sceneRenderer!.viewShake = CameraShake.Turn(platform.vibrationLeft, DesktopPlatform.VibrationSeconds);
+            sceneRenderer.Draw(width, height);
             if (platform.photoWanted) TakePhoto();
             long ui = GpuClock.Mark();
             uiRenderer!.Draw(width, height);
@@ -249,31 +249,12 @@ sealed unsafe partial class DesktopHost
             // A renderer fault must not take the game down; say it a few times, then keep quiet.
             if (drawFailures++ < 3) Log.Error($"drawing failed: {e}");
         }
-        DrawVibration();
         DrawLinkNotice();
         framesDrawn++;
 
         if (options.screenshotPath != null && !screenshotTaken && framesDrawn == options.frames) SaveScreenshot(options.screenshotPath);
         if (options.recordFramesDir != null && framesDrawn % 2 == 0) SaveFilmFrame(options.recordFramesDir);
         Raylib.EndDrawing();
-    }
-
-    /// <summary>There is no motor to shake, so a vibration shows as a small shaking notice.</summary>
-    void DrawVibration()
-    {
-        float left = platform.vibrationLeft;
-        if (left <= 0f) return;
-        float a = Math.Clamp(left / DesktopPlatform.VibrationSeconds * 2f, 0f, 1f);
-        int shake = (int)(MathF.Sin(left * 120f) * 4f);
-        const int fontSize = 20;
-        fixed (byte* text = VibrateNotice)
-        {
-            int tw = Raylib.MeasureText((sbyte*)text, fontSize);
-            int x = (width - tw) / 2 + shake;
-            int y = 24;
-            Raylib.DrawRectangleRounded(new Rectangle(x - 14, y - 8, tw + 28, fontSize + 16), 0.5f, 8, new Raylib_cs.Color(0, 0, 0, (int)(170 * a)));
-            Raylib.DrawText((sbyte*)text, x, y, fontSize, new Raylib_cs.Color(255, 220, 120, (int)(255 * a)));
-        }
     }
 
     /// <summary>The scene just drawn, before the interface goes over it, to the photo folder.</summary>

@@ -14,7 +14,7 @@ sealed class DesktopPlatform : IPlatform
     public const int MaxFrameRate = 1000;
     public const int DefaultQualityLevel = 2;
 
-    /// <summary>How long the on-screen stand-in for a vibration stays up.</summary>
+    /// <summary>How long a vibration shakes the view and rumbles a gamepad.</summary>
     public const float VibrationSeconds = 0.4f;
 
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -63,7 +63,7 @@ sealed class DesktopPlatform : IPlatform
     /// <summary>Applies the frame-rate target to Raylib once a window exists.</summary>
     public bool windowReady { get; set; }
 
-    /// <summary>Seconds the vibration notice still shows (0 when none).</summary>
+    /// <summary>Seconds the vibration still shakes the view (0 when none).</summary>
     public float vibrationLeft => (float)Math.Max(0.0, vibrateUntil - clock.Elapsed.TotalSeconds);
 
     public int vibrations { get; private set; }
@@ -112,7 +112,13 @@ sealed class DesktopPlatform : IPlatform
     {
         vibrations++;
         vibrateUntil = clock.Elapsed.TotalSeconds + VibrationSeconds;
-        Log.Info("vibrate (no motor here; shown on screen)");
+        Log.Info("vibrate: the view shakes, a gamepad rumbles");
+        // Gamepads with motors rumble (where the window library can drive them); the view shakes anyway.
+        if (windowReady)
+        {
+            for (int pad = 0; pad < 4; pad++)
+                if (Raylib.IsGamepadAvailable(pad)) Raylib.SetGamepadVibration(pad, 0.8f, 0.8f, VibrationSeconds);
+        }
     }
 
     public string deviceModel => device ??= ReadDeviceModel();

@@ -67,6 +67,9 @@ sealed unsafe class SceneRenderer : IDisposable
     internal MeshCache meshCache => meshes;
     internal TextureCache textureCache => textures;
 
+    /// <summary>A turn of the drawn view on top of the camera's (the platform's vibration).</summary>
+    public Quaternion viewShake = Quaternion.Identity;
+
     /// <summary>Draws one frame into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height)
     {
@@ -87,7 +90,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
         var ct = cam.transform;
         Vector3 eye = ct.Position;
-        Quaternion camRot = ct.Rotation;
+        Quaternion camRot = ct.Rotation * viewShake;
         float aspect = width / (float)height;
         float near = cam.nearClipPlane;
         fogScale = q.fogScale;

@@ -1,11 +1,15 @@
+using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Game.Boot;
+using Halvorine.Game.Progress;
 
 namespace Halvorine.Game.Ride;
 
 /// <summary>
 /// Sits on the ridden bike and passes its trigger contacts to the ride controller by the other
-/// object's tag: coins, jump zones, speed cameras, challenge zones, check points and water.
+/// object's tag: coins, jump zones, speed cameras, challenge zones, check points and water; and
+/// sets the room echo while it is inside a "Room" zone.
 /// </summary>
 public sealed class RideContacts : Component
 {
@@ -24,6 +28,7 @@ public sealed class RideContacts : Component
     /// <summary>The bike entered the trigger on <paramref name="other"/>.</summary>
     public static void Entered(GameObject other)
     {
+        if (other.CompareTag(RideTags.Room)) SetRoom(SettingsKeys.RoomInside);
         var ride = GameUI.manage;
         if (ride == null) return;
         if (other.CompareTag(RideTags.Coin)) ride.PickCoin(other);
@@ -32,6 +37,13 @@ public sealed class RideContacts : Component
         else if (other.CompareTag(RideTags.TimeTrial)) ride.EnterChallengeZone(other, parkour: false);
         else if (other.CompareTag(RideTags.ParkourTrial)) ride.EnterChallengeZone(other, parkour: true);
         else if (other.CompareTag(RideTags.Water)) ride.ResetChackPointWater();
+    }
+
+    /// <summary>The room reverb, through the save-data holder's mixer (the one mixer when there is no holder).</summary>
+    static void SetRoom(float millibels)
+    {
+        var mixer = PlayFabControl.PFC?.audioMixer?.audioMixer ?? AudioMixer.Master;
+        mixer.SetFloat(SettingsKeys.RoomParameter, millibels);
     }
 
     /// <summary>The bike spent a physics step inside the trigger on <paramref name="other"/>.</summary>
@@ -43,6 +55,7 @@ public sealed class RideContacts : Component
     /// <summary>The bike left the trigger on <paramref name="other"/>.</summary>
     public static void Left(GameObject other)
     {
+        if (other.CompareTag(RideTags.Room)) SetRoom(SettingsKeys.RoomOutside);
         var ride = GameUI.manage;
         if (ride == null) return;
         if (other.CompareTag(RideTags.TimeTrial)) ride.LeaveChallengeZone(parkour: false);

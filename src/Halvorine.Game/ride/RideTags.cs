@@ -10,4 +10,6 @@ public static class RideTags
     public const string ParkourTrial = "ParkourTrial";
     public const string CheckPoint = "CheckPoint";
     public const string Water = "Water";
+    /// <summary>A covered place (the tunnels): the engine and the sounds echo inside.</summary>
+    public const string Room = "Room";
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Engine.Platform;
 
 namespace Halvorine.Game.Vehicles;
 
@@ -168,6 +169,15 @@ public sealed partial class CarController
         float impact = len < 1e-4f ? 0f : len * MathF.Abs(Vector3.Dot(v / len, n));
         if (impact < minimumCollisionForce) return;
         damage += Vector3.Transform(n, Quaternion.Conjugate(pose)) * (damageMultiplier / 50f);
+        bool wasDown = crashing;
         BikeCrash(true);
+        if (!wasDown && crashing) CrashFelt();
+    }
+
+    /// <summary>A crash against something shakes the device, for the player's own bike only.</summary>
+    void CrashFelt()
+    {
+        if (driver is not (BikeDriver.Keys or BikeDriver.Touch)) return;
+        if (ride?.vibrateOnCrash != null && ride.vibrateOnCrash()) Handheld.Vibrate();
     }
 }

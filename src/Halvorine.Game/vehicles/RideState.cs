@@ -18,6 +18,9 @@ public sealed class RideState
     /// <summary>A challenge course is being ridden (police give chase at once).</summary>
     public bool challenge;
 
+    /// <summary>Asked when the player's bike crashes against something: whether the device should shake (the player's setting).</summary>
+    public Func<bool>? vibrateOnCrash;
+
     /// <summary>The player's bike of this ride.</summary>
     public CarController? bike;
     /// <summary>Where a free-ride reset may put the bike.</summary>

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Halvorine.Desktop;
+using Halvorine.Desktop.Rendering;
 
 namespace Halvorine.Tests.Desktop;
 
@@ -58,5 +60,21 @@ public class DesktopPlatformTests
         platform.Vibrate();
         Assert.InRange(platform.vibrationLeft, 0.01f, DesktopPlatform.VibrationSeconds);
         Assert.Equal(1, platform.vibrations);
+    }
+
+    [Fact]
+    public void A_vibration_shakes_the_view_a_little_and_dies_away()
+    {
+        var platform = new DesktopPlatform(TestHost.TempDir());
+        Assert.Equal(Quaternion.Identity, CameraShake.Turn(platform.vibrationLeft, DesktopPlatform.VibrationSeconds));
+        platform.Vibrate();
+        float most = 0f;
+        for (float left = DesktopPlatform.VibrationSeconds; left > 0f; left -= 0.005f)
+        {
+            var forward = Vector3.Transform(Vector3.UnitZ, CameraShake.Turn(left, DesktopPlatform.VibrationSeconds));
+            most = MathF.Max(most, MathF.Acos(Math.Clamp(forward.Z, -1f, 1f)) * 180f / MathF.PI);
+        }
+        Assert.InRange(most, 0.5f, CameraShake.MaxDegrees * 1.5f);
+        Assert.Equal(Quaternion.Identity, CameraShake.Turn(0f, DesktopPlatform.VibrationSeconds));
     }
 }

@@ -376,4 +376,18 @@ public sealed class RideTests : IDisposable
         Assert.True(Vector3.Distance(e.startPoint.Forward, turned ? Vector3.UnitX : Vector3.UnitZ) < 1e-4f);
         _ = r;
     }
+
+    [Fact]
+    public void Inside_a_room_zone_the_mixer_echoes_and_after_it_the_echo_drops_to_minus_500()
+    {
+        var r = Make();
+        r.holder.audioMixer = AudioMixer.Master.sfxGroup;
+        var tunnel = new GameObject("Tunnel 1") { tag = RideTags.Room };
+        RideContacts.Entered(tunnel);
+        Assert.True(AudioMixer.Master.GetFloat("Room", out float inside));
+        Assert.Equal(0f, inside);
+        RideContacts.Left(tunnel);
+        Assert.True(AudioMixer.Master.GetFloat("Room", out float after));
+        Assert.Equal(-500f, after);
+    }
 }
