@@ -111,4 +111,25 @@ public sealed class BikeRuleTests
         f.Seconds(1f);
         Assert.True(f.bike.rotate360 < 0.1f, "decays three times faster");
     }
+
+    [Theory]
+    // driver, what that driver writes to the throttle → the throttle the bike takes with Up held
+    [InlineData(BikeDriver.Keys, 0f, 1f)]
+    [InlineData(BikeDriver.Touch, 0.3f, 0.3f)]
+    [InlineData(BikeDriver.Computer, 0.3f, 0.3f)]
+    public void Only_the_chosen_driver_moves_the_bike(BikeDriver driver, float written, float taken)
+    {
+        var f = new BikeFixture();
+        if (driver == BikeDriver.Touch) CarPackageSettings.controllerType = ControllerType.Touch;
+        try
+        {
+            f.bike.driver = driver;
+            f.Hold(KeyCode.UpArrow);
+            f.host.BeforeFrame += () => { if (driver != BikeDriver.Keys) f.bike.controls.throttle = written; };
+            f.Seconds(0.5f);
+            Assert.Equal(taken, f.bike.gasInput);
+            Assert.Equal(driver, f.bike.driver);
+        }
+        finally { CarPackageSettings.controllerType = ControllerType.Keyboard; }
+    }
 }
