@@ -41,9 +41,11 @@ public static class PassengerShowScene
             if (bike == null) return;
             frames++;
             if (frames == 2) Seat();
-            if (show == PassengerMoment.Ride) bike.gasInput = frames < 150 ? 0.6f : 0.15f;
+            // The show rides the bike itself, as the computer rider would.
+            bike.driver = BikeDriver.Computer;
+            if (show == PassengerMoment.Ride) bike.controls.throttle = frames < 150 ? 0.6f : 0.15f;
             if (show == PassengerMoment.Crash && frames == 150) bike.BikeCrash(true);
-            if (show == PassengerMoment.Crash) bike.gasInput = frames < 150 ? 0.7f : 0f;
+            if (show == PassengerMoment.Crash) bike.controls.throttle = frames < 150 ? 0.7f : 0f;
         }
 
         void Seat()
