@@ -24,13 +24,13 @@ public sealed partial class Autopilot
     /// <summary>Pure pursuit: aim the front wheel at a point on the route a speed-dependent distance ahead.</summary>
     void Steer(CarController b)
     {
-        var p = b.transform.Position;
+        var p = BikeAt(b);
         float v = b.speed / 3.6f;
         float look = Mathx.Clamp(v * lookAheadTime, 4.5f, 16f);
         var aim = LookAhead(p, look);
         var to = aim - p;
         to.Y = 0f;
-        var h = b.transform.Forward;
+        var h = BikeFacing(b);
         h.Y = 0f;
         if (to.LengthSquared() < 1e-4f || h.LengthSquared() < 1e-6f) return;
         float alpha = MathF.Atan2(h.Z * to.X - h.X * to.Z, h.X * to.X + h.Z * to.Z);
@@ -77,7 +77,7 @@ public sealed partial class Autopilot
     /// </summary>
     void PlanSpeed(CarController b)
     {
-        var p = b.transform.Position;
+        var p = BikeAt(b);
         float v = b.speed / 3.6f;
         float allowed = cruiseSpeed / 3.6f;
         float a = planDeceleration;
@@ -130,7 +130,7 @@ public sealed partial class Autopilot
         }
 
         blocked = false;
-        var forward = b.transform.Forward;
+        var forward = BikeFacing(b);
         forward.Y = 0f;
         if (forward.LengthSquared() > 1e-6f)
         {

@@ -26,7 +26,7 @@ public sealed partial class Autopilot
     void Advance()
     {
         if (bike == null) return;
-        var p = bike.transform.Position;
+        var p = BikeAt(bike);
         for (int guard = 0; guard < RouteLength && count >= 2; guard++)
         {
             var a = route[0].point;
@@ -163,8 +163,8 @@ public sealed partial class Autopilot
     bool JoinNearest(bool ahead)
     {
         if (bike == null || roadNodes.Count == 0) return false;
-        var p = bike.transform.Position;
-        var facing = bike.transform.Forward;
+        var p = BikeAt(bike);
+        var facing = BikeFacing(bike);
         facing.Y = 0f;
         if (facing.LengthSquared() < 1e-6f || !Finite(facing)) facing = Vector3.UnitZ;
         facing = Vector3.Normalize(facing);

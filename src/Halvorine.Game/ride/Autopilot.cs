@@ -104,7 +104,7 @@ public sealed partial class Autopilot : Component
         if (!started || b.rigid == null || b.rigid.isKinematic) return;
         float dt = Time.fixedDeltaTime;
 
-        if (!Finite(b.transform.Position) || !Finite(b.rigid.velocity))
+        if (!Finite(BikeAt(b)) || !Finite(b.rigid.velocity))
         {
             Log.Warning("the autopilot's bike left the world; putting it back on the road");
             Recover();
@@ -219,6 +219,11 @@ public sealed partial class Autopilot : Component
             return hit.point.Y;
         return p.Y - 0.5f;
     }
+
+    /// <summary>The bike's simulated place and heading: between frames its transform shows the drawn pose, steps old at a low frame rate.</summary>
+    static Vector3 BikeAt(CarController b) => b.rigid != null ? b.rigid.position : b.transform.Position;
+
+    static Vector3 BikeFacing(CarController b) => b.rigid != null ? Vector3.Transform(Vector3.UnitZ, b.rigid.rotation) : b.transform.Forward;
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -1,6 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
+using Halvorine.Game.Boot;
+using Halvorine.Game.Ride;
+using Halvorine.Game.Scenes;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Vehicles;
@@ -95,5 +99,38 @@ public sealed class FrameRateTests
         Assert.True(path.mostRoll < 0.3f, $"at {fps} fps the idle bike rolled to {path.mostRoll:0.00}");
         Assert.Equal(0f, path.mostSmoke);
         Assert.False(f.bike.crashing);
+    }
+
+    /// <summary>The autopilot rides the empty town for a minute and a half; where it ends up, and how many junctions it took.</summary>
+    static (Vector3 at, int junctions, int recoveries) Autopilot(float fps)
+    {
+        var host = TestHost.Create();
+        TrafficSetup.enabled = false;
+        try
+        {
+            GameSetup.Start(host.loop, SceneIds.Ride.ToString(CultureInfo.InvariantCulture), 7, autopilot: true);
+            Assert.True(host.RunUntil(() => GameObject.FindObjectOfType<Autopilot>()?.target != null, 600), "the autopilot found no road");
+            var pilot = GameObject.FindObjectOfType<Autopilot>()!;
+            host.frameTime = 1f / fps;
+            host.RunSeconds(90f);
+            return (AIControl.CurrentVehicle!.rigid!.position, pilot.junctionsPassed, pilot.recoveries);
+        }
+        finally
+        {
+            TrafficSetup.enabled = true;
+            GameSetup.Shutdown();
+            RideScene.autopilot = false;
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_rides_the_same_route_at_10_frames_a_second_as_at_60()
+    {
+        var fast = Autopilot(60f);
+        var slow = Autopilot(10f);
+        Assert.True(fast.junctions >= 3, $"{fast.junctions} junctions at 60 fps");
+        Assert.Equal(fast.junctions, slow.junctions);
+        Assert.Equal(0, slow.recoveries);
+        Assert.True(Vector3.Distance(fast.at, slow.at) < 5f, $"ended {Vector3.Distance(fast.at, slow.at):0.0} m apart");
     }
 }
