@@ -88,6 +88,7 @@ public sealed partial class GameUI : Component
             PFC = holder.GetComponent<PlayFabControl>();
         }
         gameStarted = true;
+        RideContacts.ClearRoom();
         ride.vibrateOnCrash = static () => Settings.VibrationOn;
         // A scene without a spawner (a test track) rides the bike it has.
         TakeBike(AIControl.CurrentVehicle ?? GameObject.FindObjectOfType<CarController>());

@@ -40,11 +40,12 @@ public sealed class RideContacts : Component
     }
 
     /// <summary>The room reverb, through the save-data holder's mixer (the one mixer when there is no holder).</summary>
-    static void SetRoom(float millibels)
-    {
-        var mixer = PlayFabControl.PFC?.audioMixer?.audioMixer ?? AudioMixer.Master;
-        mixer.SetFloat(SettingsKeys.RoomParameter, millibels);
-    }
+    static void SetRoom(float millibels) => RoomMixer.SetFloat(SettingsKeys.RoomParameter, millibels);
+
+    /// <summary>A ride starts in the open: an echo left on by a ride that ended in a tunnel goes.</summary>
+    public static void ClearRoom() => RoomMixer.ClearFloat(SettingsKeys.RoomParameter);
+
+    static AudioMixer RoomMixer => PlayFabControl.PFC?.audioMixer?.audioMixer ?? AudioMixer.Master;
 
     /// <summary>The bike spent a physics step inside the trigger on <paramref name="other"/>.</summary>
     public static void Stayed(GameObject other)

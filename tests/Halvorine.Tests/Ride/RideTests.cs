@@ -389,5 +389,13 @@ public sealed class RideTests : IDisposable
         RideContacts.Left(tunnel);
         Assert.True(AudioMixer.Master.GetFloat("Room", out float after));
         Assert.Equal(-500f, after);
+
+        // A ride that ends inside a tunnel does not carry its echo into the next one.
+        RideContacts.Entered(tunnel);
+        r.Dispose();
+        var next = Make();
+        Assert.True(AudioMixer.Master.GetFloat("Room", out float open));
+        Assert.True(open < -5000f, $"the next ride starts with the room at {open}");
+        _ = next;
     }
 }
