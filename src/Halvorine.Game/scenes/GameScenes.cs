@@ -37,6 +37,7 @@ public static class GameScenes
     public static void Register()
     {
         foreach (var (name, build) in Scenes) SceneManager.Register(new SceneDefinition(name, build));
+        SandboxScenes.Register();
     }
 
     /// <summary>An index or a name (any case) of the command line; false for anything else.</summary>

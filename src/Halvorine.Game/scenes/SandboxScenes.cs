@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Numerics;
+using Halvorine.Engine.Audio;
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Physics;
+using Halvorine.Engine.Rendering;
+using Halvorine.Game.Modelling;
+using Halvorine.Game.Sandbox;
+using static Halvorine.Game.Modelling.SceneKit;
+
+namespace Halvorine.Game.Scenes;
+
+/// <summary>
+/// The motorbike sandbox: a selection screen and a riding ground with one bike each (and a touch
+/// variant). Reached only by name; the game's own menus do not lead here.
+/// </summary>
+public static class SandboxScenes
+{
+    public static void Register()
+    {
+        SceneManager.Register(new SceneDefinition(SandboxNames.Menu, SandboxMenuScene.Build));
+        SceneManager.Register(new SceneDefinition(SandboxNames.Sport, BuildSport));
+        SceneManager.Register(new SceneDefinition(SandboxNames.Chopper, BuildChopper));
+        SceneManager.Register(new SceneDefinition(SandboxNames.Motard, BuildMotard));
+        SceneManager.Register(new SceneDefinition(SandboxNames.Mobile, BuildMobile));
+    }
+
+    static IEnumerator BuildSport() => Ride(BikeDesigns.Sport, SandboxBikes.Sport, touch: false);
+    static IEnumerator BuildChopper() => Ride(BikeDesigns.Chopper, SandboxBikes.Chopper, touch: false);
+    static IEnumerator BuildMotard() => Ride(BikeDesigns.Motard, SandboxBikes.Motard, touch: false);
+    static IEnumerator BuildMobile() => Ride(BikeDesigns.Sport, SandboxBikes.Sport, touch: true);
+
+    /// <summary>Where the bike is first put down: just above the start point's ground.</summary>
+    public static readonly Vector3 SpawnPoint = new(0f, 0.3f, -11f);
+
+    static IEnumerator Ride(BikeDesign design, SandboxBikeTuning tuning, bool touch)
+    {
+        SandboxGround.Build();
+        yield return 0.5f;
+
+        var scenario = new GameObject(controlHub.ObjectName);
+        var hub = scenario.AddComponent<controlHub>();
+        scenario.AddComponent<BackToSandboxMenu>();
+        if (touch) SandboxTouchPad.Build(hub);
+        else scenario.AddComponent<KeyboardControls>().hub = hub;
+
+        var bike = SandboxBikes.Build(design, tuning, design.displayName, SpawnPoint, Quaternion.Identity);
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 600f;
+        cam.AddComponent<AudioListener>();
+        cam.AddComponent<SandboxCamera>().target = bike.transform;
+        cam.transform.Position = SpawnPoint + new Vector3(0f, 1.6f, -5.2f);
+        cam.transform.LookAt(SpawnPoint + new Vector3(0f, 0.9f, 0f));
+        yield return 1f;
+    }
+}
