@@ -75,6 +75,13 @@ public sealed class WheelCollider : Component
     /// <summary>Height above the contact point at which the tyre forces act; higher gives less body roll.</summary>
     public float forceAppPointDistance { get; set; }
 
+    /// <summary>
+    /// Where the tyre's sideways force acts instead, when set (height above the contact point): a body
+    /// that hangs below its wheels leans into a turn only if that force acts above its centre of mass,
+    /// while drive and braking may want to act lower.
+    /// </summary>
+    public float? sidewaysForceAppPointDistance { get; set; }
+
     /// <summary>Rolling resistance of the spin, N·m per rad/s.</summary>
     public float wheelDampingRate { get; set; } = 0.25f;
 
@@ -368,7 +375,12 @@ public sealed class WheelCollider : Component
         }
         if (!float.IsFinite(fx)) fx = 0f;
         if (!float.IsFinite(fy)) fy = 0f;
-        ApplyImpulse(rb, ground, appPoint, (fwd * fx + side * fy) * h);
+        if (sidewaysForceAppPointDistance is float sideHeight)
+        {
+            ApplyImpulse(rb, ground, appPoint, fwd * (fx * h));
+            ApplyImpulse(rb, ground, hit.point + up * sideHeight, side * (fy * h));
+        }
+        else ApplyImpulse(rb, ground, appPoint, (fwd * fx + side * fy) * h);
 
         // The tyre's reaction on the spin; a held wheel slips only past the brake's grip.
         float reaction = fx * r;

@@ -27,11 +27,12 @@ public sealed record SandboxBikeTuning
     public float rearSpring { get; init; } = 35000f;
     public float damper { get; init; } = 4000f;
     /// <summary>
-    /// Height of each tyre's push over its contact, m. The centre of mass hangs below the ground, so the
-    /// tyre forces act lower still: braking then pitches the nose down and the drive lifts it.
+    /// Height over each tyre's contact at which drive and braking push, m. The centre of mass hangs
+    /// below the ground, so these act lower still: braking pitches the nose down, the drive lifts it.
+    /// (The sideways grip acts at the ground, so the bike leans into its turns.)
     /// </summary>
     public float frontForceHeight { get; init; } = -0.9f;
-    public float rearForceHeight { get; init; } = -0.75f;
+    public float rearForceHeight { get; init; } = -0.6f;
     /// <summary>Largest steering angle at a standstill, degrees (the curve eases to 1° at 100 km/h).</summary>
     public float steerLock { get; init; } = 20f;
     /// <summary>Pitch of the engine note: 1 is the sport bike's.</summary>

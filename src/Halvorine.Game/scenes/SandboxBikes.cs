@@ -19,7 +19,9 @@ public static class SandboxBikes
     {
         title = "Sport",
         mass = 190f,
-        EngineTorque = 30f,
+        EngineTorque = 14f,
+        frontForceHeight = -0.85f,
+        rearForceHeight = -0.3f,
         frontBrakePower = 110f,
         airRes = 0.9f,
         MaxEngineRPM = 12000f, EngineRedline = 11800f, MinEngineRPM = 4000f,
@@ -34,7 +36,9 @@ public static class SandboxBikes
     {
         title = "Chopper",
         mass = 290f,
-        EngineTorque = 40f,
+        EngineTorque = 25f,
+        frontForceHeight = -1.05f,
+        rearForceHeight = -0.8f,
         frontBrakePower = 95f,
         airRes = 1.3f,
         MaxEngineRPM = 6000f, EngineRedline = 5800f, MinEngineRPM = 1600f,
@@ -51,7 +55,9 @@ public static class SandboxBikes
     {
         title = "Motard",
         mass = 135f,
-        EngineTorque = 22f,
+        EngineTorque = 12f,
+        frontForceHeight = -0.92f,
+        rearForceHeight = -0.45f,
         frontBrakePower = 80f,
         airRes = 1.1f,
         MaxEngineRPM = 10500f, EngineRedline = 10300f, MinEngineRPM = 3500f,
@@ -93,8 +99,10 @@ public static class SandboxBikes
 
         var front = Wheel(BikeController.FrontWheelName, parts, parts.frontAxleLocal, parts.frontWheelRadius, parts.frontWheel, tuning, tuning.frontSpring);
         front.forceAppPointDistance = tuning.frontForceHeight;
+        front.sidewaysForceAppPointDistance = 0f;
         var rear = Wheel("coll_rear_wheel", parts, parts.rearAxleLocal, parts.rearWheelRadius, parts.rearWheel, tuning, tuning.rearSpring);
         rear.forceAppPointDistance = tuning.rearForceHeight;
+        rear.sidewaysForceAppPointDistance = 0f;
         var forkLower = new GameObject("suspensionFront_down").transform;
         forkLower.SetParent(front.transform, false);
         forkLower.LocalPosition = new Vector3(0f, WheelRestY - 0.15f, 0f);

@@ -16,7 +16,7 @@ namespace Halvorine.Game.Scenes;
 public static class SandboxGround
 {
     public static readonly float[] RampHeights = { 0.4f, 0.9f, 1.6f, 2.6f };
-    public const float WallZ = 70f;
+    public const float WallZ = 110f;
 
     public static void Build()
     {

@@ -23,17 +23,23 @@ public static class SandboxScenes
         SceneManager.Register(new SceneDefinition(SandboxNames.Chopper, BuildChopper));
         SceneManager.Register(new SceneDefinition(SandboxNames.Motard, BuildMotard));
         SceneManager.Register(new SceneDefinition(SandboxNames.Mobile, BuildMobile));
+        SceneManager.Register(new SceneDefinition(SandboxNames.SportDemo, () => Ride(BikeDesigns.Sport, SandboxBikes.Sport, Rider.Demo)));
+        SceneManager.Register(new SceneDefinition(SandboxNames.ChopperDemo, () => Ride(BikeDesigns.Chopper, SandboxBikes.Chopper, Rider.Demo)));
+        SceneManager.Register(new SceneDefinition(SandboxNames.MotardDemo, () => Ride(BikeDesigns.Motard, SandboxBikes.Motard, Rider.Demo)));
     }
 
-    static IEnumerator BuildSport() => Ride(BikeDesigns.Sport, SandboxBikes.Sport, touch: false);
-    static IEnumerator BuildChopper() => Ride(BikeDesigns.Chopper, SandboxBikes.Chopper, touch: false);
-    static IEnumerator BuildMotard() => Ride(BikeDesigns.Motard, SandboxBikes.Motard, touch: false);
-    static IEnumerator BuildMobile() => Ride(BikeDesigns.Sport, SandboxBikes.Sport, touch: true);
+    /// <summary>Who writes the hub: the keyboard, the touch sticks, or the scripted demonstration ride.</summary>
+    enum Rider { Keys, Touch, Demo }
+
+    static IEnumerator BuildSport() => Ride(BikeDesigns.Sport, SandboxBikes.Sport, Rider.Keys);
+    static IEnumerator BuildChopper() => Ride(BikeDesigns.Chopper, SandboxBikes.Chopper, Rider.Keys);
+    static IEnumerator BuildMotard() => Ride(BikeDesigns.Motard, SandboxBikes.Motard, Rider.Keys);
+    static IEnumerator BuildMobile() => Ride(BikeDesigns.Sport, SandboxBikes.Sport, Rider.Touch);
 
     /// <summary>Where the bike is first put down: just above the start point's ground.</summary>
     public static readonly Vector3 SpawnPoint = new(0f, 0.3f, -11f);
 
-    static IEnumerator Ride(BikeDesign design, SandboxBikeTuning tuning, bool touch)
+    static IEnumerator Ride(BikeDesign design, SandboxBikeTuning tuning, Rider rider)
     {
         SandboxGround.Build();
         yield return 0.5f;
@@ -41,10 +47,16 @@ public static class SandboxScenes
         var scenario = new GameObject(controlHub.ObjectName);
         var hub = scenario.AddComponent<controlHub>();
         scenario.AddComponent<BackToSandboxMenu>();
-        if (touch) SandboxTouchPad.Build(hub);
-        else scenario.AddComponent<KeyboardControls>().hub = hub;
+        if (rider == Rider.Touch) SandboxTouchPad.Build(hub);
+        else if (rider == Rider.Keys) scenario.AddComponent<KeyboardControls>().hub = hub;
 
         var bike = SandboxBikes.Build(design, tuning, design.displayName, SpawnPoint, Quaternion.Identity);
+        if (rider == Rider.Demo)
+        {
+            var demo = scenario.AddComponent<SandboxDemoRider>();
+            demo.hub = hub;
+            demo.bike = bike.GetComponent<BikeController>();
+        }
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 60f;

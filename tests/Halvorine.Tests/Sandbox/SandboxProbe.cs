@@ -27,8 +27,8 @@ public class SandboxProbe(ITestOutputHelper output)
         rig.host.RunFrames(60); Log("settled");
         Run("gas", 150, 30, KeyCode.W);
         Run("boost", 150, 10, KeyCode.Alpha2);
-        Run("gas", 60, 30, KeyCode.W);
-        Run("brake", 120, 10, KeyCode.S);
+        Run("gas", 30, 30, KeyCode.W);
+        Run("brake", 120, 6, KeyCode.S);
         Run("restart", 10, 10, KeyCode.R);
         Run("turn", 240, 30, KeyCode.W, KeyCode.D);
     }
