@@ -62,6 +62,9 @@ public sealed partial class BikeController
 
     static readonly int LayerMaskOfBike = 1 << BikeLayer;
 
+    /// <summary>The rear spring on a boosted wheelie: 500 stiffer per degree of nose-up, at most 20000 over its normal rate.</summary>
+    public static float WheelieRearSpring(float pitch, int normal) => MathF.Min((360f - pitch) * 500f + normal, normal + 20000f);
+
     /// <summary>A spring stiffened by a wheelie relaxes by 500 a call.</summary>
     public void RearSuspensionRestoration()
     {

@@ -89,8 +89,7 @@ public sealed partial class BikeController
                     SetMarker(m.X, baseDistance / 2.8f - 1f - lift, m.Z);
                 }
                 CopyMarker();
-                if (pitchNow > 200f)
-                    SetSpring(rear, MathF.Min((360f - pitchNow) * 500f + normalRearSuspSpring, normalRearSuspSpring + 20000f));
+                if (pitchNow > 200f) SetSpring(rear, WheelieRearSpring(pitchNow, normalRearSuspSpring));
             }
             else RearSuspensionRestoration();
         }
