@@ -20,7 +20,6 @@ public sealed class KeyboardControls : Component
     public controlHub? hub;
 
     float throttle, steer;
-    double reverseAskedAt = -1;
 
     protected override void Start() => hub ??= GameObject.Find(controlHub.ObjectName)?.GetComponent<controlHub>();
 
@@ -38,13 +37,8 @@ public sealed class KeyboardControls : Component
         hub.restartBike = GameInput.GetKey(KeyCode.R);
         hub.fullRestartBike = GameInput.GetKey(KeyCode.RightShift);
         if (GameInput.GetKeyDown(KeyCode.Z)) hub.ESPMode = !hub.ESPMode;
-        // A press holds until a physics step has seen it: a frame may pass without one.
-        if (GameInput.GetKeyDown(KeyCode.C))
-        {
-            hub.reverse = true;
-            reverseAskedAt = Time.fixedTime;
-        }
-        else if (hub.reverse && Time.fixedTime > reverseAskedAt) hub.reverse = false;
+        // The request stands until the bike takes it, at its next standstill.
+        if (GameInput.GetKeyDown(KeyCode.C)) hub.reverse = true;
     }
 
     static float Axis(KeyCode plus, KeyCode minus) =>

@@ -19,7 +19,7 @@ public sealed record SandboxBikeTuning
     public float crashAngle01 { get; init; } = 70f;
     public float crashAngle02 { get; init; } = 290f;
     public float crashAngle03 { get; init; } = 60f;
-    public float crashAngle04 { get; init; } = 280f;
+    public float crashAngle04 { get; init; } = 305f;
     public float normalCoM { get; init; } = -0.6f;
     public float CoMWhenCrahsed { get; init; } = 0.4f;
     public float suspension { get; init; } = 0.2f;

@@ -22,13 +22,14 @@ public sealed class TouchSticks : Component
     }
 
     const int Mouse = -2, Nobody = -1;
+    /// <summary>How far up the riding stick must go to boost.</summary>
+    public const float BoostRim = 0.97f;
 
     public controlHub? hub;
     public readonly Stick drive = new(), weight = new();
     public RectTransform? espButton, reverseButton, rearBrakeButton, restartButton;
 
     bool espWasHeld, reverseWasHeld;
-    double reverseAskedAt = -1;
 
     protected override void Start() => hub ??= GameObject.Find(controlHub.ObjectName)?.GetComponent<controlHub>();
 
@@ -37,7 +38,9 @@ public sealed class TouchSticks : Component
         if (hub == null) return;
         Track(drive);
         Track(weight);
-        hub.Vertical = -drive.value.Y;
+        // Up to the rim the stick is the ordinary throttle; pushed right out it boosts.
+        float up = -drive.value.Y;
+        hub.Vertical = up >= BoostRim ? 1f : up > 0f ? up * KeyboardControls.ThrottleScale : up;
         hub.Horizontal = drive.value.X;
         hub.VerticalMassShift = -weight.value.Y;
         hub.HorizontalMassShift = weight.value.X;
@@ -49,12 +52,7 @@ public sealed class TouchSticks : Component
         if (esp && !espWasHeld) hub.ESPMode = !hub.ESPMode;
         espWasHeld = esp;
         bool rev = Held(reverseButton);
-        if (rev && !reverseWasHeld)
-        {
-            hub.reverse = true;
-            reverseAskedAt = Time.fixedTime;
-        }
-        else if (hub.reverse && Time.fixedTime > reverseAskedAt) hub.reverse = false;
+        if (rev && !reverseWasHeld) hub.reverse = true;
         reverseWasHeld = rev;
     }
 

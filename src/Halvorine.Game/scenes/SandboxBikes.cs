@@ -26,7 +26,7 @@ public static class SandboxBikes
         airRes = 0.9f,
         MaxEngineRPM = 12000f, EngineRedline = 11800f, MinEngineRPM = 4000f,
         GearRatio = new[] { 30f, 21f, 16f, 13f, 11.2f, 10f },
-        normalCoM = -0.6f,
+        normalCoM = -0.25f,
         frontSpring = 35000f, rearSpring = 35000f,
         voicePitch = 1f,
     };
@@ -38,13 +38,13 @@ public static class SandboxBikes
         mass = 290f,
         EngineTorque = 25f,
         frontForceHeight = -1.05f,
-        rearForceHeight = -0.8f,
+        rearForceHeight = -0.95f,
         frontBrakePower = 95f,
         airRes = 1.3f,
         MaxEngineRPM = 6000f, EngineRedline = 5800f, MinEngineRPM = 1600f,
         GearRatio = new[] { 12f, 8f, 6f, 4.8f, 4f },
-        crashAngle01 = 60f, crashAngle02 = 300f,
-        normalCoM = -0.75f,
+        crashAngle01 = 60f, crashAngle02 = 300f, crashAngle04 = 320f,
+        normalCoM = -0.3f,
         frontSpring = 40000f, rearSpring = 42000f, damper = 5200f,
         steerLock = 24f,
         voicePitch = 0.6f,
@@ -63,7 +63,7 @@ public static class SandboxBikes
         MaxEngineRPM = 10500f, EngineRedline = 10300f, MinEngineRPM = 3500f,
         GearRatio = new[] { 26f, 18f, 13.5f, 10.8f, 9f },
         crashAngle01 = 75f, crashAngle02 = 285f,
-        normalCoM = -0.5f,
+        normalCoM = -0.22f,
         suspension = 0.28f,
         frontSpring = 26000f, rearSpring = 28000f, damper = 2600f,
         steerLock = 26f,
@@ -98,11 +98,14 @@ public static class SandboxBikes
         parts.steerAxis.SetParent(bar, true);
 
         var front = Wheel(BikeController.FrontWheelName, parts, parts.frontAxleLocal, parts.frontWheelRadius, parts.frontWheel, tuning, tuning.frontSpring);
-        front.forceAppPointDistance = tuning.frontForceHeight;
         front.sidewaysForceAppPointDistance = 0f;
         var rear = Wheel("coll_rear_wheel", parts, parts.rearAxleLocal, parts.rearWheelRadius, parts.rearWheel, tuning, tuning.rearSpring);
-        rear.forceAppPointDistance = tuning.rearForceHeight;
         rear.sidewaysForceAppPointDistance = 0f;
+        var heights = root.AddComponent<TyreForceHeights>();
+        heights.front = front;
+        heights.rear = rear;
+        heights.frontHeight = tuning.frontForceHeight;
+        heights.rearHeight = tuning.rearForceHeight;
         var forkLower = new GameObject("suspensionFront_down").transform;
         forkLower.SetParent(front.transform, false);
         forkLower.LocalPosition = new Vector3(0f, WheelRestY - 0.15f, 0f);

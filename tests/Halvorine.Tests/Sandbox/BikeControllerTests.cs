@@ -62,7 +62,7 @@ public class BikeControllerTests
         hub.Vertical = -1f;
         var bike = rig.bike;
         // Braking at the ground pitches nothing, so the held speed cannot tip the bike over its bars.
-        bike.coll_frontWheel!.forceAppPointDistance = 0f;
+        bike.GetComponent<TyreForceHeights>()!.frontHeight = 0f;
         float rise = bike.frontBrakePower / 200000f;
         float previous = bike.m_body!.centerOfMass.Y;
         Assert.Equal(bike.normalCoM, previous, 5);

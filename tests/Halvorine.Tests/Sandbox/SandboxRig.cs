@@ -53,6 +53,14 @@ public sealed class SandboxRig
 
     public static void ReleaseAll() => GameInput.Clear();
 
+    /// <summary>Runs one frame in which <paramref name="key"/> goes down (held on until released).</summary>
+    public void Press(KeyCode key)
+    {
+        host.BeforeFrame = () => GameInput.SetKey(key, true);
+        host.RunFrame();
+        host.BeforeFrame = null;
+    }
+
     /// <summary>Runs one frame with the bike moving straight ahead at <paramref name="kmh"/> as the step begins.</summary>
     public void StepAt(float kmh)
     {
