@@ -18,6 +18,9 @@ public sealed class SandboxCamera : Component
     /// <summary>Degrees of orbit per pixel of mouse travel.</summary>
     public float orbitRate = 0.3f;
 
+    /// <summary>Where the view starts round from straight behind, degrees: from three-quarters a wheelie reads.</summary>
+    public float startOrbit = 35f;
+
     float yaw, orbitYaw, orbitPitch = 10f;
     bool placed;
 
@@ -29,7 +32,12 @@ public sealed class SandboxCamera : Component
         float dt = Time.unscaledDeltaTime;
         var forward = target.Forward;
         float heading = MathF.Atan2(forward.X, forward.Z) * Mathx.Rad2Deg;
-        if (!placed) { yaw = heading; placed = true; }
+        if (!placed)
+        {
+            yaw = heading;
+            orbitYaw = startOrbit;
+            placed = true;
+        }
         yaw += Mathx.DeltaAngle(yaw, heading) * MathF.Min(1f, follow * dt);
         if (GameInput.GetMouseButton(1))
         {

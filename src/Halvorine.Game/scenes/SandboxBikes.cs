@@ -38,7 +38,7 @@ public static class SandboxBikes
         mass = 290f,
         EngineTorque = 25f,
         frontForceHeight = -1.05f,
-        rearForceHeight = -0.95f,
+        rearForceHeight = -0.85f,
         frontBrakePower = 95f,
         airRes = 1.3f,
         MaxEngineRPM = 6000f, EngineRedline = 5800f, MinEngineRPM = 1600f,

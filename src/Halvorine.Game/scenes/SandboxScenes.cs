@@ -62,7 +62,10 @@ public static class SandboxScenes
         camera.fieldOfView = 60f;
         camera.farClipPlane = 600f;
         cam.AddComponent<AudioListener>();
-        cam.AddComponent<SandboxCamera>().target = bike.transform;
+        var follow = cam.AddComponent<SandboxCamera>();
+        follow.target = bike.transform;
+        // The demonstration is watched from the side, where wheelies and stoppies show best.
+        if (rider == Rider.Demo) follow.startOrbit = 75f;
         cam.transform.Position = SpawnPoint + new Vector3(0f, 1.6f, -5.2f);
         cam.transform.LookAt(SpawnPoint + new Vector3(0f, 0.9f, 0f));
         yield return 1f;
