@@ -6,7 +6,7 @@ using Halvorine.Game.UI;
 
 namespace Halvorine.Game.Sandbox;
 
-/// <summary>The touch variant's screen: the riding stick bottom left, the weight stick bottom right, four buttons above the right stick.</summary>
+/// <summary>The touch variant's screen: the riding stick bottom left, the weight stick on the right with four buttons beside it.</summary>
 public static class SandboxTouchPad
 {
     public const float StickSize = 220f, KnobSize = 96f;
@@ -18,11 +18,12 @@ public static class SandboxTouchPad
         var sticks = canvas.gameObject.AddComponent<TouchSticks>();
         sticks.hub = hub;
         Stick(sticks.drive, "Ride stick", root, UiBuilder.BottomLeft, new Vector2(60f, -50f), "GAS / BRAKE / STEER");
-        Stick(sticks.weight, "Weight stick", root, UiBuilder.BottomRight, new Vector2(-60f, -50f), "WEIGHT");
-        sticks.espButton = Button("ESP", root, new Vector2(-300f, -300f));
-        sticks.reverseButton = Button("REV", root, new Vector2(-200f, -300f));
-        sticks.rearBrakeButton = Button("REAR", root, new Vector2(-100f, -300f));
-        sticks.restartButton = Button("RESET", root, new Vector2(-100f, -390f));
+        // Right: the weight stick and the buttons sit above the bike's own speed and gear readout.
+        Stick(sticks.weight, "Weight stick", root, UiBuilder.BottomRight, new Vector2(-50f, -140f), "WEIGHT");
+        sticks.espButton = Button("ESP", root, new Vector2(-380f, -250f));
+        sticks.reverseButton = Button("REV", root, new Vector2(-290f, -250f));
+        sticks.rearBrakeButton = Button("REAR", root, new Vector2(-290f, -160f));
+        sticks.restartButton = Button("RESET", root, new Vector2(-380f, -160f));
         return sticks;
     }
 

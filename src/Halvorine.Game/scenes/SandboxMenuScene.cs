@@ -27,7 +27,7 @@ public static class SandboxMenuScene
         Showpiece(BikeDesigns.Sport, SandboxNames.SportModel, new Vector3(-2.7f, 0f, 0.6f), 62f, disc);
         Showpiece(BikeDesigns.Chopper, SandboxNames.ChopperModel, new Vector3(0f, 0f, 1.4f), 70f, disc);
         Showpiece(BikeDesigns.Motard, SandboxNames.MotardModel, new Vector3(2.7f, 0f, 0.6f), 110f, disc);
-        var phone = Phone(new Vector3(4.55f, 0.95f, -1.6f));
+        var phone = Phone(new Vector3(2.2f, 0.7f, -3f));
         yield return 0.6f;
 
         var cam = new GameObject("menuCam") { tag = Camera.MainCameraTag };
@@ -63,15 +63,15 @@ public static class SandboxMenuScene
         go.transform.Position = at;
         go.transform.EulerAngles = new Vector3(0f, 0f, 0f);
         var c = go.AddComponent<BoxCollider>();
-        c.size = new Vector3(1.5f, 0.75f, 0.08f);
+        c.size = new Vector3(1.1f, 0.55f, 0.08f);
         var t = go.transform;
-        Drawn("Phone body", Primitives.Box(Vector3.One), Lit(new Color(0.06f, 0.06f, 0.07f), 0.8f, 0.3f), Vector3.Zero, Vector3.Zero, new Vector3(1.5f, 0.75f, 0.07f), t);
+        Drawn("Phone body", Primitives.Box(Vector3.One), Lit(new Color(0.06f, 0.06f, 0.07f), 0.8f, 0.3f), Vector3.Zero, Vector3.Zero, new Vector3(1.1f, 0.55f, 0.07f), t);
         var screen = Glow(new Color(0.12f, 0.35f, 0.55f), 0.6f);
-        Drawn("Phone screen", Primitives.Box(Vector3.One), screen, new Vector3(0f, 0f, -0.037f), Vector3.Zero, new Vector3(1.36f, 0.64f, 0.005f), t);
+        Drawn("Phone screen", Primitives.Box(Vector3.One), screen, new Vector3(0f, 0f, -0.037f), Vector3.Zero, new Vector3(1f, 0.46f, 0.005f), t);
         var knob = Glow(new Color(1f, 0.6f, 0.2f), 1.2f);
-        Drawn("Screen stick L", Primitives.Cylinder(0.12f, 0.01f, 24), knob, new Vector3(-0.45f, -0.12f, -0.042f), new Vector3(-90f, 0f, 0f), Vector3.One, t);
-        Drawn("Screen stick R", Primitives.Cylinder(0.12f, 0.01f, 24), knob, new Vector3(0.45f, -0.12f, -0.042f), new Vector3(-90f, 0f, 0f), Vector3.One, t);
-        Drawn("Phone stand", Primitives.Box(Vector3.One), Lit(new Color(0.5f, 0.5f, 0.55f), 0.6f, 0.8f), new Vector3(0f, -0.66f, 0.1f), new Vector3(-12f, 0f, 0f), new Vector3(0.12f, 0.6f, 0.05f), t);
+        Drawn("Screen stick L", Primitives.Cylinder(0.09f, 0.01f, 24), knob, new Vector3(-0.33f, -0.09f, -0.042f), new Vector3(-90f, 0f, 0f), Vector3.One, t);
+        Drawn("Screen stick R", Primitives.Cylinder(0.09f, 0.01f, 24), knob, new Vector3(0.33f, -0.09f, -0.042f), new Vector3(-90f, 0f, 0f), Vector3.One, t);
+        Drawn("Phone stand", Primitives.Box(Vector3.One), Lit(new Color(0.5f, 0.5f, 0.55f), 0.6f, 0.8f), new Vector3(0f, -0.55f, 0.1f), new Vector3(-12f, 0f, 0f), new Vector3(0.1f, 0.55f, 0.05f), t);
         return t;
     }
 
