@@ -9,6 +9,7 @@ var suites = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsSuite.Run,
     ["traffic"] = TrafficSuite.Run,
     ["ride"] = RideSuite.Run,
+    ["sandbox"] = SandboxSuite.Run,
 };
 // Only on request: it rides for half an hour of game time.
 var extra = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)

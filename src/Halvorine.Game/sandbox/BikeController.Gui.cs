@@ -65,12 +65,21 @@ public sealed partial class BikeController
         if (speed != shownSpeed)
         {
             shownSpeed = speed;
-            speedText = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.}", bikeSpeed);
+            speedText = Whole(speed);
         }
         if (CurrentGear != shownGear)
         {
             shownGear = CurrentGear;
-            gearText = (CurrentGear + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            gearText = Whole(CurrentGear + 1);
         }
+    }
+
+    // Every whole number a readout shows, made once: a speed that flickers between two values costs nothing.
+    static readonly string?[] Numbers = new string?[1000];
+
+    static string Whole(int n)
+    {
+        if (n < 0 || n >= Numbers.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Numbers[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

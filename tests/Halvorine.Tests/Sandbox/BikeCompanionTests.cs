@@ -34,7 +34,7 @@ public class BikeCompanionTests
         // The newest mark faces the one laid before it.
         var newest = Marks()[^1].transform;
         Assert.True(Vector3.Dot(newest.Forward, Vector3.Normalize(skid.relativePos)) > 0.999f);
-        Assert.Equal(skid.skidMarkPos + Vector3.Zero, newest.Position);
+        Assert.Equal(skid.skidMarkPos, newest.Position);
     }
 
     [Theory]
