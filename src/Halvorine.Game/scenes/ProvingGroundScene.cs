@@ -24,10 +24,10 @@ public static class ProvingGroundScene
     public static IEnumerator Build()
     {
         SpawnPoints.Clear();
-        SetLook();
+        TestGroundLook.Daylight();
         new GameObject("TrafficManager").AddComponent<AIContoller>();
         new GameObject("VPM").AddComponent<VPM>().FillFromLibrary();
-        var ground = SolidBox("Ground", Lit(Color.white, 0.15f, 0f, GridTexture(), 150f), new Vector3(0f, -0.5f, 0f), Vector3.Zero, new Vector3(600f, 1f, 600f));
+        var ground = SolidBox("Ground", Lit(Color.white, 0.15f, 0f, TestGroundLook.Grid(), 150f), new Vector3(0f, -0.5f, 0f), Vector3.Zero, new Vector3(600f, 1f, 600f));
         ground.GetComponent<MeshRenderer>()!.castShadows = false;
         yield return 0.3f;
 
@@ -85,45 +85,5 @@ public static class ProvingGroundScene
             var c = box.AddComponent<BoxCollider>();
             c.isTrigger = true;
         }
-    }
-
-    static void SetLook()
-    {
-        RenderSettings.Reset();
-        RenderSettings.ambientLight = new Color(0.45f, 0.48f, 0.55f);
-        RenderSettings.skyTopColor = new Color(0.26f, 0.47f, 0.82f);
-        RenderSettings.skyHorizonColor = new Color(0.8f, 0.86f, 0.93f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.78f, 0.84f, 0.91f);
-        RenderSettings.fogStartDistance = 60f;
-        RenderSettings.fogEndDistance = 420f;
-        var sun = new GameObject("Sun");
-        sun.transform.EulerAngles = new Vector3(50f, 35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.intensity = 1.1f;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.shadows = true;
-        RenderSettings.sun = light;
-    }
-
-    static Texture2D? grid;
-
-    /// <summary>Concrete with a metre grid: speed and lean read at a glance.</summary>
-    static Texture2D GridTexture()
-    {
-        if (grid != null) return grid;
-        const int size = 64;
-        var t = new Texture2D(size, size) { name = "Grid", repeat = true, mipmaps = true };
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            bool line = x < 2 || y < 2;
-            bool major = (x < 2 && y < 2);
-            byte v = (byte)(line ? (major ? 120 : 150) : 178 + ((x * 7 + y * 13) % 9));
-            t.pixels[y * size + x] = new Color32(v, v, (byte)(v + 4));
-        }
-        t.Apply();
-        return grid = t;
     }
 }

@@ -20,8 +20,8 @@ public static class SandboxGround
 
     public static void Build()
     {
-        Look();
-        var pad = SolidBox("Ground", Lit(Color.white, 0.15f, 0f, Grid(), 120f), new Vector3(0f, -0.5f, 20f), Vector3.Zero, new Vector3(260f, 1f, 260f));
+        TestGroundLook.Daylight();
+        var pad = SolidBox("Ground", Lit(Color.white, 0.15f, 0f, TestGroundLook.Grid(), 120f), new Vector3(0f, -0.5f, 20f), Vector3.Zero, new Vector3(260f, 1f, 260f));
         pad.GetComponent<MeshRenderer>()!.castShadows = false;
         var start = new GameObject("StartPoint");
         start.transform.Position = BikeController.StartPoint;
@@ -95,44 +95,5 @@ public static class SandboxGround
         }
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = mass;
-    }
-
-    static void Look()
-    {
-        RenderSettings.Reset();
-        RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.55f);
-        RenderSettings.skyTopColor = new Color(0.25f, 0.46f, 0.82f);
-        RenderSettings.skyHorizonColor = new Color(0.82f, 0.87f, 0.93f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.8f, 0.85f, 0.92f);
-        RenderSettings.fogStartDistance = 70f;
-        RenderSettings.fogEndDistance = 380f;
-        var sun = new GameObject("Sun");
-        sun.transform.EulerAngles = new Vector3(48f, 30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.intensity = 1.1f;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.shadows = true;
-        RenderSettings.sun = light;
-    }
-
-    static Texture2D? grid;
-
-    /// <summary>Light concrete with a metre grid: speed and lean read at a glance, and the skid marks show.</summary>
-    static Texture2D Grid()
-    {
-        if (grid != null) return grid;
-        const int size = 64;
-        var t = new Texture2D(size, size) { name = "Sandbox grid", repeat = true, mipmaps = true };
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            bool line = x < 2 || y < 2;
-            byte v = (byte)(line ? 160 : 196 + ((x * 7 + y * 13) % 9));
-            t.pixels[y * size + x] = new Color32(v, v, (byte)(v + 3));
-        }
-        t.Apply();
-        return grid = t;
     }
 }
