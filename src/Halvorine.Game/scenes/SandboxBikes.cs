@@ -5,6 +5,7 @@ using Halvorine.Engine.Physics;
 using Halvorine.Game.Characters;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.Sandbox;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Scenes;
 
