@@ -236,4 +236,31 @@ public class WheelTests
         Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitX, rot), car.transform.Right) > 0.9f, "the drawn wheel axle follows the body");
         Assert.True(pos.Y > 0.3f && pos.Y < 0.45f, $"wheel centre at {pos.Y}");
     }
+
+    // A body hanging below its wheels leans into a turn only if the sideways grip acts above its
+    // centre of mass; drive and braking may still push from lower down.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sideways_grip_can_act_at_a_height_of_its_own(bool gripAtTheGround)
+    {
+        var host = Host();
+        Ground(size: 2000f);
+        var (bike, front, rear) = Bike(Vector3.Zero);
+        bike.constraints = RigidbodyConstraints.None;
+        bike.centerOfMass = new Vector3(0f, -0.4f, 0f);
+        bike.angularDrag = 5f;
+        front.forceAppPointDistance = rear.forceAppPointDistance = -0.8f;
+        if (gripAtTheGround) front.sidewaysForceAppPointDistance = rear.sidewaysForceAppPointDistance = 0f;
+        host.RunFrames(50);
+        rear.motorTorque = 250f;
+        host.RunFrames(100);
+        front.steerAngle = 6f;
+        host.RunFrames(60);
+        Assert.True(bike.position.X > 0.5f, $"steered right should go to +X, at {bike.position}");
+        // Leaning right, into the turn, dips the body's right side.
+        float rightSideUp = Vector3.Dot(bike.transform.Right, Vector3.UnitY);
+        if (gripAtTheGround) Assert.True(rightSideUp < -0.05f, $"leans {rightSideUp}, not into the turn");
+        else Assert.True(rightSideUp > 0.05f, $"leans {rightSideUp}, not out of the turn");
+    }
 }
