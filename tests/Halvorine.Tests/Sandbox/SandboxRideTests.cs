@@ -86,6 +86,28 @@ public class SandboxRideTests
         });
     }
 
+    [Fact]
+    public void The_motard_flies_off_the_tallest_kicker_and_lands_on_its_wheels()
+    {
+        var rig = new SandboxRig(SandboxNames.Motard, frameTime: 1f / 60f);
+        var bike = rig.bike;
+        // Lined up with the 2.6 m kicker, 30 m short of it.
+        bike.m_body!.position = new System.Numerics.Vector3(-39f, 0.3f, -25f);
+        rig.host.RunFrames(30);
+        rig.Hold(KeyCode.W);
+        int air = 0, longest = 0;
+        for (int i = 0; i < 480; i++)
+        {
+            rig.host.RunFrame();
+            air = !bike.coll_frontWheel!.isGrounded && !bike.coll_rearWheel!.isGrounded ? air + 1 : 0;
+            longest = Math.Max(longest, air);
+        }
+        SandboxRig.ReleaseAll();
+        Assert.True(longest >= 40, $"in the air for only {longest} frames");
+        Assert.False(bike.crashed);
+        Assert.True(bike.coll_frontWheel!.isGrounded && bike.coll_rearWheel!.isGrounded, "not back on both wheels");
+    }
+
     [Theory]
     [InlineData(SandboxNames.Menu)]
     [InlineData(SandboxNames.Sport)]
