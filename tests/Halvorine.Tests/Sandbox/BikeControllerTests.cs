@@ -1,5 +1,9 @@
+using System.Numerics;
+using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
+using Halvorine.Game.Modelling;
 using Halvorine.Game.Sandbox;
+using Halvorine.Game.Scenes;
 
 namespace Halvorine.Tests.Sandbox;
 
@@ -48,7 +52,7 @@ public class BikeControllerTests
         for (int i = 0; i < 10; i++)
         {
             rig.StepAt(50f);
-            Assert.Equal(new System.Numerics.Vector3(0f, bike.normalCoM, 0f), bike.m_body!.centerOfMass);
+            Assert.Equal(new Vector3(0f, bike.normalCoM, 0f), bike.m_body!.centerOfMass);
         }
         if (vertical > 0f) Assert.Equal(bike.EngineTorque * 1.2f, bike.coll_rearWheel!.motorTorque, 2);
         else Assert.Equal(bike.frontBrakePower, bike.coll_frontWheel!.brakeTorque, 2);
@@ -212,5 +216,20 @@ public class BikeControllerTests
         Assert.Contains("ESP", texts);
         Assert.Contains("REAR", texts);
         foreach (var line in BikeController.HelpLines) Assert.Contains(line, texts);
+    }
+
+    [Fact]
+    public void A_bike_without_its_hub_says_so_and_stays_parked()
+    {
+        var rig = new SandboxRig(SandboxNames.Sport);
+        GameObject.Find(controlHub.ObjectName)!.name = "elsewhere";
+        var errors = new List<string>();
+        using var _ = Log.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
+        var lost = SandboxBikes.Build(BikeDesigns.Motard, SandboxBikes.Motard, "Lost bike", new Vector3(8f, 0.3f, 0f), Quaternion.Identity);
+        rig.host.RunFrames(50);
+        var bike = lost.GetComponent<BikeController>()!;
+        Assert.Contains(errors, e => e.Contains(controlHub.ObjectName));
+        Assert.Null(bike.m_body);
+        Assert.Equal(0f, bike.coll_rearWheel!.motorTorque);
     }
 }

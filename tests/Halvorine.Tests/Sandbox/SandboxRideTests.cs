@@ -87,6 +87,31 @@ public class SandboxRideTests
     }
 
     [Fact]
+    public void Space_sends_the_parked_car_off_and_the_right_button_orbits_the_camera()
+    {
+        var rig = new SandboxRig(SandboxNames.Sport, frameTime: 1f / 60f, settleFrames: 60);
+        var car = GameObject.FindObjectOfType<carScript>()!;
+        var parked = car.transform.Position;
+        rig.host.RunSeconds(1f);
+        Assert.True(System.Numerics.Vector3.Distance(parked, car.transform.Position) < 0.1f, "the car left before Space");
+        rig.Press(KeyCode.Space);
+        SandboxRig.ReleaseAll();
+        rig.host.RunSeconds(3f);
+        Assert.True(car.go);
+        Assert.True(car.transform.Position.Z - parked.Z > 3f, $"the car only reached {car.transform.Position}");
+
+        var cam = GameObject.FindObjectOfType<SandboxCamera>()!;
+        float before = cam.orbit;
+        rig.Hold(KeyCode.Mouse1);
+        float x = 600f;
+        rig.host.BeforeFrame = () => GameInput.SetMouse(new System.Numerics.Vector2(x += 10f, 300f));
+        rig.host.RunFrames(10);
+        rig.host.BeforeFrame = null;
+        SandboxRig.ReleaseAll();
+        Assert.True(cam.orbit > before + 20f, $"orbit {before} → {cam.orbit}");
+    }
+
+    [Fact]
     public void The_motard_flies_off_the_tallest_kicker_and_lands_on_its_wheels()
     {
         var rig = new SandboxRig(SandboxNames.Motard, frameTime: 1f / 60f);
