@@ -87,6 +87,21 @@ public class SandboxRideTests
     }
 
     [Fact]
+    public void The_demonstration_ride_takes_the_same_path_at_any_frame_rate()
+    {
+        var ends = new List<System.Numerics.Vector3>();
+        foreach (float fps in new[] { 24f, 60f, 144f })
+        {
+            var rig = new SandboxRig(SandboxNames.SportDemo, frameTime: 1f / fps, settleFrames: 0);
+            rig.host.RunSeconds(8f);
+            Assert.False(rig.bike.crashed);
+            ends.Add(rig.bike.m_body!.position);
+        }
+        Assert.True(ends[0].Z > 40f, $"the ride only reached {ends[0]}");
+        foreach (var end in ends) Assert.True(System.Numerics.Vector3.Distance(ends[1], end) < 0.5f, $"{end} against {ends[1]}");
+    }
+
+    [Fact]
     public void Space_sends_the_parked_car_off_and_the_right_button_orbits_the_camera()
     {
         var rig = new SandboxRig(SandboxNames.Sport, frameTime: 1f / 60f, settleFrames: 60);
