@@ -116,6 +116,8 @@ public class SandboxRideTests
         Assert.True(car.transform.Position.Z - parked.Z > 3f, $"the car only reached {car.transform.Position}");
 
         var cam = GameObject.FindObjectOfType<SandboxCamera>()!;
+        GameInput.SetMouse(new System.Numerics.Vector2(600f, 300f));
+        rig.host.RunFrame();
         float before = cam.orbit;
         rig.Hold(KeyCode.Mouse1);
         float x = 600f;
