@@ -12,7 +12,7 @@ public static class GameScenes
     // grounds for developers: not reached from the game's menus, only by name from the command
     // line (--scene NAME) and from the tests.
     static readonly (string name, Func<IEnumerator> build)[] Scenes =
-    {
+    [
         ("Boot", BootScene.Build),
         ("Menu", MenuScene.Build),
         ("Ride", RideScene.Build),
@@ -29,7 +29,9 @@ public static class GameScenes
         (BikeShowcaseScene.Name, BikeShowcaseScene.Build),
         (BikeShowcaseScene.CloseupName, BikeShowcaseScene.BuildCloseup),
         (IntroFilmShootScene.Name, IntroFilmShootScene.Build),
-    };
+        // The motorbike sandbox, a riding toy of its own.
+        .. SandboxScenes.Scenes,
+    ];
 
     /// <summary>Every scene's name, in index order.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Scenes, s => s.name);
@@ -37,7 +39,6 @@ public static class GameScenes
     public static void Register()
     {
         foreach (var (name, build) in Scenes) SceneManager.Register(new SceneDefinition(name, build));
-        SandboxScenes.Register();
     }
 
     /// <summary>An index or a name (any case) of the command line; false for anything else.</summary>

@@ -16,25 +16,21 @@ namespace Halvorine.Game.Scenes;
 /// </summary>
 public static class SandboxScenes
 {
-    public static void Register()
+    /// <summary>The sandbox's scenes by name, for the game's scene table.</summary>
+    public static readonly (string name, Func<IEnumerator> build)[] Scenes =
     {
-        SceneManager.Register(new SceneDefinition(SandboxNames.Menu, SandboxMenuScene.Build));
-        SceneManager.Register(new SceneDefinition(SandboxNames.Sport, BuildSport));
-        SceneManager.Register(new SceneDefinition(SandboxNames.Chopper, BuildChopper));
-        SceneManager.Register(new SceneDefinition(SandboxNames.Motard, BuildMotard));
-        SceneManager.Register(new SceneDefinition(SandboxNames.Mobile, BuildMobile));
-        SceneManager.Register(new SceneDefinition(SandboxNames.SportDemo, () => Ride(BikeDesigns.Sport, SandboxBikes.Sport, Rider.Demo)));
-        SceneManager.Register(new SceneDefinition(SandboxNames.ChopperDemo, () => Ride(BikeDesigns.Chopper, SandboxBikes.Chopper, Rider.Demo)));
-        SceneManager.Register(new SceneDefinition(SandboxNames.MotardDemo, () => Ride(BikeDesigns.Motard, SandboxBikes.Motard, Rider.Demo)));
-    }
+        (SandboxNames.Menu, SandboxMenuScene.Build),
+        (SandboxNames.Sport, () => Ride(BikeDesigns.Sport, SandboxBikes.Sport, Rider.Keys)),
+        (SandboxNames.Chopper, () => Ride(BikeDesigns.Chopper, SandboxBikes.Chopper, Rider.Keys)),
+        (SandboxNames.Motard, () => Ride(BikeDesigns.Motard, SandboxBikes.Motard, Rider.Keys)),
+        (SandboxNames.Mobile, () => Ride(BikeDesigns.Sport, SandboxBikes.Sport, Rider.Touch)),
+        (SandboxNames.SportDemo, () => Ride(BikeDesigns.Sport, SandboxBikes.Sport, Rider.Demo)),
+        (SandboxNames.ChopperDemo, () => Ride(BikeDesigns.Chopper, SandboxBikes.Chopper, Rider.Demo)),
+        (SandboxNames.MotardDemo, () => Ride(BikeDesigns.Motard, SandboxBikes.Motard, Rider.Demo)),
+    };
 
     /// <summary>Who writes the hub: the keyboard, the touch sticks, or the scripted demonstration ride.</summary>
     enum Rider { Keys, Touch, Demo }
-
-    static IEnumerator BuildSport() => Ride(BikeDesigns.Sport, SandboxBikes.Sport, Rider.Keys);
-    static IEnumerator BuildChopper() => Ride(BikeDesigns.Chopper, SandboxBikes.Chopper, Rider.Keys);
-    static IEnumerator BuildMotard() => Ride(BikeDesigns.Motard, SandboxBikes.Motard, Rider.Keys);
-    static IEnumerator BuildMobile() => Ride(BikeDesigns.Sport, SandboxBikes.Sport, Rider.Touch);
 
     /// <summary>Where the bike is first put down: just above the start point's ground.</summary>
     public static readonly Vector3 SpawnPoint = new(0f, 0.3f, -11f);

@@ -159,6 +159,7 @@ public class SandboxRideTests
     [InlineData(SandboxNames.SportDemo)]
     public void Every_sandbox_scene_builds_cleanly_and_esc_goes_back_to_the_selection(string scene)
     {
+        Assert.True(GameScenes.TryResolve(scene, out _), "the command line does not know it");
         var rig = new SandboxRig(scene, frameTime: 1f / 60f, settleFrames: 60);
         Assert.Empty(rig.problems);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
