@@ -9,6 +9,9 @@ public static class SandboxPiece
     const double Bpm = 100;
     static MusicPiece? piece;
 
+    /// <summary>Rounds of the loop before the ending: a long session at the ground.</summary>
+    public const int LoopTimes = 12;
+
     public static MusicPiece Piece => piece ??= MusicPiece.Render("Sandbox", Intro(), Loop(), Ending());
 
     const int D = 0, Bm = 1, G = 2, A = 3;

@@ -4,6 +4,7 @@ using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
 using Halvorine.Engine.Rendering;
+using Halvorine.Game.Audio;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.Sandbox;
 using static Halvorine.Game.Modelling.SceneKit;
@@ -64,6 +65,7 @@ public static class SandboxScenes
         if (rider == Rider.Demo) follow.startOrbit = 75f;
         cam.transform.Position = SpawnPoint + new Vector3(0f, 1.6f, -5.2f);
         cam.transform.LookAt(SpawnPoint + new Vector3(0f, 0.9f, 0f));
+        SandboxPiece.Piece.Place(SandboxPiece.LoopTimes);
         yield return 1f;
     }
 }

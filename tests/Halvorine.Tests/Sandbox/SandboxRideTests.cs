@@ -1,5 +1,6 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
+using Halvorine.Game.Audio;
 using Halvorine.Game.Sandbox;
 using Halvorine.Game.Scenes;
 
@@ -231,5 +232,15 @@ public class SandboxRideTests
         SandboxRig.ReleaseAll();
         rig.host.RunFrame();
         Assert.Equal(0f, rig.hub.Vertical);
+    }
+
+    [Fact]
+    public void A_riding_scene_plays_the_sandbox_piece()
+    {
+        var rig = new SandboxRig(SandboxNames.Motard, settleFrames: 60);
+        var player = BGMController.Instance;
+        Assert.True(player.introSource!.isPlaying || player.bgmSource!.isPlaying);
+        Assert.Equal(SandboxPiece.Piece.intro, player.introSource.clip);
+        Assert.NotNull(rig.bike);
     }
 }
