@@ -23,7 +23,7 @@ public static class MenuScene
 
     public static IEnumerator Build()
     {
-        var holder = SaveHolder();
+        var holder = SaveHolderTemplate.Ensure();
         IntroFilmScreen.Build(holder);
         var table = new GameObject("VPM").AddComponent<VPM>();
         table.FillFromLibrary();
@@ -53,22 +53,6 @@ public static class MenuScene
         var mail = OutreachSetup.Mail(menu.gameObject);
         OutreachScreens.Build(menu, ads, mail);
         yield return 1f;
-    }
-
-    /// <summary>The one save-data holder; a second copy made by a later visit removes itself.</summary>
-    static PlayFabControl SaveHolder()
-    {
-        var go = new GameObject(PlayFabControl.ObjectName);
-        var music = go.AddComponent<AudioSource>();
-        music.playOnAwake = false;
-        music.loop = true;
-        music.clip = GameSounds.MenuMusic;
-        music.outputAudioMixerGroup = AudioMixer.Master.musicGroup;
-        var holder = go.AddComponent<PlayFabControl>();
-        holder.allCars = GarageRoster.OwnedAtStart();
-        holder.menuMusic = music;
-        holder.audioMixer = AudioMixer.Master.sfxGroup;
-        return holder;
     }
 
     static GarageOrbitCamera Camera()

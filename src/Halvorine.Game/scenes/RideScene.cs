@@ -50,6 +50,7 @@ public static class RideScene
     public static IEnumerator Build()
     {
         new GameObject("Ride");
+        SaveHolderTemplate.Ensure();
         SetLook();
         yield return 0.05f;
         var map = TownMapParser.Load(MapPath);
