@@ -125,6 +125,14 @@ public sealed partial class MainMenu
         PFC?.KeepAcrossScenes();
     }
 
+    /// <summary>A ride card: remembers its kind for the ride scene, then starts the ride.</summary>
+    public void StartRide(int kind)
+    {
+        if (startingGame) return;
+        PrefStore.SetInt(ProgressKeys.RideKind, kind);
+        StartGame();
+    }
+
     public IEnumerator LoadLevelGame(float waitTime)
     {
         yield return new WaitForSeconds(waitTime);

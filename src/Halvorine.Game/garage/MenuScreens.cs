@@ -185,7 +185,8 @@ static class MenuScreens
         Button? first = null;
         for (int i = 0; i < rides.Length; i++)
         {
-            var b = Button(rides[i].name.Replace(' ', '_'), t, rides[i].name, "", rides[i].color, menu.StartGame, textSize: UiTheme.BodySize);
+            int kind = i;
+            var b = Button(rides[i].name.Replace(' ', '_'), t, rides[i].name, "", rides[i].color, () => menu.StartRide(kind), textSize: UiTheme.BodySize);
             b.rectTransform.Place(TopLeft, 36 + i * 270, 100, 250, 190);
             var caption = b.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
             caption.rectTransform.Place(Top, 0, 30, 230, 40);

@@ -2,7 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Engine.Storage;
 using Halvorine.Game.Boot;
+using Halvorine.Game.Progress;
 using Halvorine.Game.Traffic;
 using Halvorine.Game.Vehicles;
 
@@ -48,6 +50,56 @@ public sealed partial class GameUI
         PlayEvent(sounds.StartEvent);
     }
 
+    /// <summary>
+    /// A ride chosen as a time trial or parkour begins at the start of that kind nearest the spawn,
+    /// with its offer open; a free ride stays where it spawned.
+    /// </summary>
+    void PlaceForChosenRide()
+    {
+        int kind = PrefStore.GetInt(ProgressKeys.RideKind);
+        if (kind != (int)GameMode.TimeTrial && kind != (int)GameMode.ParkourTrial) return;
+        var bike = CurrentVehicle;
+        if (bike == null) return;
+        bool parkour = kind == (int)GameMode.ParkourTrial;
+        string tag = parkour ? RideTags.ParkourTrial : RideTags.TimeTrial;
+
+        var courses = new List<eventpath>();
+        GameObject.FindObjectsOfType(courses);
+        eventpath? nearest = null;
+        float best = float.MaxValue;
+        var from = bike.transform.Position;
+        foreach (var course in courses)
+        {
+            if (!course.CompareTag(tag) || course.startPoint == null) continue;
+            float d = Vector3.DistanceSquared(from, course.startPoint.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = course;
+            }
+        }
+        if (nearest == null)
+        {
+            Log.Warning($"the ride has no {tag} course; riding free");
+            return;
+        }
+        MoveBike(bike, nearest.startPoint!);
+        myCarCamera?.Snap();
+        EnterChallengeZone(nearest.gameObject, parkour);
+    }
+
+    static void MoveBike(CarController bike, Transform to)
+    {
+        var t = bike.transform;
+        t.Position = to.Position;
+        t.Rotation = to.Rotation;
+        if (bike.rigid != null)
+        {
+            bike.rigid.position = t.Position;
+            bike.rigid.rotation = t.Rotation;
+        }
+    }
+
     /// <summary>The bike left a start zone: its offer goes, whether or not the challenge was started.</summary>
     public void LeaveChallengeZone(bool parkour)
     {
@@ -79,18 +131,7 @@ public sealed partial class GameUI
         gameModeChanged = true;
         CoverJump();
 
-        var bike = CurrentVehicle;
-        if (bike != null)
-        {
-            var t = bike.transform;
-            t.Position = course.startPoint.Position;
-            t.Rotation = course.startPoint.Rotation;
-            if (bike.rigid != null)
-            {
-                bike.rigid.position = t.Position;
-                bike.rigid.rotation = t.Rotation;
-            }
-        }
+        if (CurrentVehicle != null) MoveBike(CurrentVehicle, course.startPoint);
 
         TargetPoint = true;
         ShowZone(course, false);

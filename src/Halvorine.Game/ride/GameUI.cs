@@ -99,6 +99,7 @@ public sealed partial class GameUI : Component
     {
         CurrentVehicle = AIControl.CurrentVehicle;
         if (CurrentVehicle != null) TakeBike(CurrentVehicle);
+        PlaceForChosenRide();
         Screen.sleepTimeout = Screen.NeverSleep;
         Application.targetFrameRate = 60;
 
