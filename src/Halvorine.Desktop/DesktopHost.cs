@@ -50,7 +50,7 @@ sealed unsafe partial class DesktopHost
     public DesktopHost(HostOptions options)
     {
         this.options = options;
-        platform = new DesktopPlatform(options.dataDir, options.photosDir);
+        platform = new DesktopPlatform(options.dataDir, options.photosDir) { followFocus = options.followsFocus };
         drawFrame = DrawFrame;
         copyToClipboard = static url => Raylib.SetClipboardText(url);
     }

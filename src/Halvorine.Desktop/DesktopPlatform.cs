@@ -218,7 +218,10 @@ sealed class DesktopPlatform : IPlatform
         }
     }
 
-    public bool isFocused => !windowReady || Raylib.IsWindowFocused();
+    /// <summary>When false the game is told it always has the focus (scripted runs).</summary>
+    public bool followFocus { get; init; } = true;
+
+    public bool isFocused => !followFocus || !windowReady || Raylib.IsWindowFocused();
 
     /// <summary>ffmpeg, where it is installed; clips are looked up under the shipped assets.</summary>
     public IVideoDecoder? videoDecoder { get; } = new Video.FfmpegVideoDecoder(Path.Combine(AppContext.BaseDirectory, "assets"));

@@ -46,6 +46,12 @@ sealed class HostOptions
     /// <summary>Time decoding the intro film and taking its frames to the card, print the figures, exit.</summary>
     public bool benchVideo { get; init; }
 
+    /// <summary>
+    /// Scripted runs (a screenshot, a set number of frames, a bench) are not played by anyone, so the
+    /// window's focus means nothing to them: runs side by side must not pause each other.
+    /// </summary>
+    public bool followsFocus => screenshotPath == null && !frames.HasValue && !benchRender && !benchVideo;
+
     /// <summary>The computer rides the bike (demos, soak runs); the game decides what that means.</summary>
     public bool autopilot { get; init; }
 }

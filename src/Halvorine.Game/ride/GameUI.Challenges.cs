@@ -17,6 +17,8 @@ public sealed partial class GameUI
     public const float ArrowTurnRate = 5f;
     /// <summary>The fade's opening state: played from its start it fades in from black over a jump.</summary>
     public const string FadeInState = "FadeIn";
+    /// <summary>The fade's state with nothing covered.</summary>
+    public const string FadeClearState = "Clear";
 
     /// <summary>The challenge widgets beyond the offer and result panels: start buttons, records, splits.</summary>
     public readonly ChallengeHud challengeHud = new();

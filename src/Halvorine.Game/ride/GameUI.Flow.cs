@@ -21,6 +21,9 @@ public sealed partial class GameUI
         panels.gameStart.root?.SetActive(false);
         panels.gamePlay.root?.SetActive(false);
         panels.gamePlay.drift360?.gameObject.SetActive(false);
+        // A fade from black stands still with game time; the panel must not wait under it.
+        var fade = panels.gameStart.FadeBackGround;
+        if (fade != null && fade.currentStateName == FadeInState) fade.Play(FadeClearState);
         Time.timeScale = 0f;
     }
 

@@ -37,6 +37,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", true)]
+    [InlineData("--scene 2 --autopilot", true)]
+    [InlineData("--screenshot /tmp/s.png", false)]
+    [InlineData("--frames 600", false)]
+    [InlineData("--bench-render", false)]
+    public void Only_a_played_window_pauses_when_it_loses_the_focus(string line, bool follows)
+    {
+        Assert.True(Parse(line, out var options, out string error), error);
+        Assert.Equal(follows, options.followsFocus);
+        var platform = new DesktopPlatform(TestHost.TempDir()) { followFocus = options.followsFocus, windowReady = true };
+        // A scripted run never asks the window, so a run beside it taking the focus changes nothing.
+        if (!follows) Assert.True(platform.isFocused);
+    }
+
+    [Theory]
     [InlineData("", null, false)]
     [InlineData("--quality 1", 0, false)]
     [InlineData("--quality=4 --bench-render", 3, true)]

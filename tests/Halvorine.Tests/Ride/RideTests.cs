@@ -229,6 +229,23 @@ public sealed class RideTests : IDisposable
     }
 
     [Fact]
+    public void Losing_the_window_during_the_fade_in_shows_the_pause_panel_uncovered()
+    {
+        var r = Make();
+        var fade = r.ui.panels.gameStart.FadeBackGround!;
+        var cover = fade.gameObject.GetComponent<Halvorine.Engine.UI.CanvasGroup>()!;
+        r.Seconds(0.1f);
+        Assert.True(cover.alpha > 0.5f, "the ride opens behind its fade");
+
+        r.host.platform.isFocused = false;
+        r.Seconds(1f);
+        Assert.True(r.ui.gamePaused);
+        Assert.True(r.ui.panels.gamePuased.root!.activeInHierarchy);
+        Assert.Equal(0f, cover.alpha);
+        Assert.False(cover.blocksRaycasts);
+    }
+
+    [Fact]
     public void The_pause_panel_sliders_drive_the_mixer_and_the_store()
     {
         var r = Make();
