@@ -59,6 +59,7 @@ public static partial class RideHud
         parts.minimap = BuildMinimap(playRoot.transform);
         BuildControls(ui, playRoot.transform, parts);
         parts.touch = BuildTouchPads(root);
+        BuildSpeedometer(playRoot.transform).pads = parts.touch.pads;
 
         var overlay = Canvas("RideOverlay", OverlayOrder).transform;
         var replay = BuildReplay(ui, overlay);
@@ -208,6 +209,29 @@ public static partial class RideHud
         flash.gameObject.AddComponent<SpeedCameraFlash>();
         police.CameraTraffic = flash.gameObject;
         flash.gameObject.SetActive(false);
+    }
+
+    /// <summary>Bottom left, clear of the count-down in the middle and the trick labels at the top.</summary>
+    static Speedometer BuildSpeedometer(Transform root)
+    {
+        var card = Card("Speedometer", root, BottomLeft, Speedometer.Margin, -Speedometer.Margin, 232, 92);
+        var speed = Label("Speed", card.transform, "0", 52, TextAnchor.MiddleRight, UiTheme.Text);
+        speed.rectTransform.Place(TopLeft, 10, 8, 116, 70);
+        speed.bold = true;
+        speed.wrap = false;
+        Caption("Unit", card.transform, "km/h", 132, 40, 60, 30, UiTheme.SmallSize);
+        var box = Image("GearBox", card.transform, UiTheme.Ink, GeneratedTextures.RoundedBox);
+        box.rectTransform.Place(TopRight, -12, 14, 48, 64);
+        var gearCaption = Label("GearCaption", box.transform, "GEAR", 11, TextAnchor.MiddleCenter, UiTheme.TextDim);
+        gearCaption.rectTransform.Place(Top, 0, 4, 48, 14);
+        gearCaption.bold = true;
+        var gear = Label("Gear", box.transform, "1", 32, TextAnchor.MiddleCenter, UiTheme.Accent);
+        gear.rectTransform.Place(Top, 0, 18, 48, 42);
+        gear.bold = true;
+        var meter = card.gameObject.AddComponent<Speedometer>();
+        meter.speed = speed;
+        meter.gear = gear;
+        return meter;
     }
 
     static void BuildChase(GameUI ui, Transform root)

@@ -29,6 +29,8 @@ public static class GameScenes
         (BikeShowcaseScene.Name, BikeShowcaseScene.Build),
         (BikeShowcaseScene.CloseupName, BikeShowcaseScene.BuildCloseup),
         (IntroFilmShootScene.Name, IntroFilmShootScene.Build),
+        (RideHudTestScene.CountDownName, RideHudTestScene.BuildCountDown),
+        (RideHudTestScene.FinishName, RideHudTestScene.BuildFinish),
         // The motorbike sandbox, a riding toy of its own.
         .. SandboxScenes.Scenes,
     ];

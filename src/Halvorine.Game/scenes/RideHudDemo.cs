@@ -7,11 +7,13 @@ namespace Halvorine.Game.Scenes;
 /// Holds a moment of an autopilot ride for a look at the HUD. The ride is given a score a few
 /// minutes' riding would have; then, for a combo, the first trick gets a head start to the second
 /// level and the game stops a moment later with the run on screen; for the pause panel the game
-/// pauses after a few seconds on the move; for photo mode it pauses on the first trick and opens it.
+/// pauses after a few seconds on the move; for photo mode it pauses on the first trick and opens it;
+/// for the count-down it starts the nearest time trial and stops on its "3"; for the result panel an
+/// arrest ends the ride after a few seconds on the move.
 /// </summary>
 public sealed class RideHudDemo : Component
 {
-    public enum Moment { Combo, Pause, Photo }
+    public enum Moment { Combo, Pause, Photo, CountDown, Finish }
 
     public Moment moment;
 
@@ -23,11 +25,14 @@ public sealed class RideHudDemo : Component
 
     const float PauseAfter = 8f;
     const float HoldComboAfter = 0.9f;
+    const float ChallengeAfter = 3f;
+    /// <summary>How long the "3" has shrunk when the count-down is held.</summary>
+    const float HoldCountAt = 0.85f;
 
     /// <summary>Degrees photo mode's view is swung round from behind the bike.</summary>
     public const float PhotoTurn = 125f;
 
-    bool scored;
+    bool scored, challenge;
     int photoFrames;
     float moving, comboTime;
 
@@ -46,6 +51,22 @@ public sealed class RideHudDemo : Component
 
         switch (moment)
         {
+            case Moment.CountDown when challenge:
+                if (ui.startCont != 2 || ui.startTimer > HoldCountAt) break;
+                Time.timeScale = 0f;
+                enabled = false;
+                break;
+            case Moment.CountDown when moving >= ChallengeAfter:
+                challenge = StartNearestTimeTrial(ui, bike.transform.Position);
+                if (!challenge) enabled = false;
+                break;
+            case Moment.Finish when moving >= ChallengeAfter:
+                // The police meter full, as an arrest leaves it.
+                ui.policeTime = 1f;
+                ui.policeUI.policeArrested?.SetActive(true);
+                ui.GameFinished();
+                enabled = false;
+                break;
             case Moment.Combo when scoring:
                 if (comboTime == 0f) ui.driftAmount += ComboHeadStart;
                 comboTime += Time.deltaTime;
@@ -69,5 +90,23 @@ public sealed class RideHudDemo : Component
                 photoFrames = 1;
                 break;
         }
+    }
+
+    static bool StartNearestTimeTrial(GameUI ui, System.Numerics.Vector3 from)
+    {
+        var courses = new List<Halvorine.Game.Traffic.eventpath>();
+        GameObject.FindObjectsOfType(courses);
+        Halvorine.Game.Traffic.eventpath? nearest = null;
+        float best = float.MaxValue;
+        foreach (var c in courses)
+        {
+            if (!c.CompareTag(RideTags.TimeTrial) || c.startPoint == null) continue;
+            float d = System.Numerics.Vector3.DistanceSquared(from, c.startPoint.Position);
+            if (d < best) (best, nearest) = (d, c);
+        }
+        if (nearest == null) return false;
+        ui.currentPath = nearest;
+        ui.GoTargetPoint(1);
+        return true;
     }
 }

@@ -13,10 +13,14 @@ public static class RideHudTestScene
     public const string Name = "RideHudTest";
     public const string PauseName = "RideHudTestPause";
     public const string PhotoName = "RideHudTestPhoto";
+    public const string CountDownName = "RideHudTestCountDown";
+    public const string FinishName = "RideHudTestFinish";
 
     public static IEnumerator Build() => Build(RideHudDemo.Moment.Combo);
     public static IEnumerator BuildPause() => Build(RideHudDemo.Moment.Pause);
     public static IEnumerator BuildPhoto() => Build(RideHudDemo.Moment.Photo);
+    public static IEnumerator BuildCountDown() => Build(RideHudDemo.Moment.CountDown);
+    public static IEnumerator BuildFinish() => Build(RideHudDemo.Moment.Finish);
 
     static IEnumerator Build(RideHudDemo.Moment moment)
     {
