@@ -1,4 +1,6 @@
+using System.Numerics;
 using Halvorine.Engine.Core;
+using Halvorine.Engine.UI;
 using Halvorine.Engine.Storage;
 
 namespace Halvorine.Game.Boot;
@@ -8,6 +10,10 @@ public sealed class ChangeLanguage : Component
 {
     public GameObject[] EnglishTexts = Array.Empty<GameObject>();
     public GameObject[] PersianTexts = Array.Empty<GameObject>();
+
+    /// <summary>A row of boxes laid out left to right; Persian, read from the right, gets it reversed.</summary>
+    public RectTransform[] mirroredRow = Array.Empty<RectTransform>();
+    Vector2[]? rowPlaces;
 
     /// <summary>When set, the last chosen language is shown again when the screen opens.</summary>
     public bool restoreStoredChoice = true;
@@ -27,13 +33,27 @@ public sealed class ChangeLanguage : Component
             PrefStore.SetInt(SettingsKeys.Language, select);
             SetAll(PersianTexts, false);
             SetAll(EnglishTexts, true);
+            ArrangeRow(rightToLeft: false);
         }
         else if (select == (int)language.Persian)
         {
             PrefStore.SetInt(SettingsKeys.Language, select);
             SetAll(PersianTexts, true);
             SetAll(EnglishTexts, false);
+            ArrangeRow(rightToLeft: true);
         }
+    }
+
+    void ArrangeRow(bool rightToLeft)
+    {
+        int n = mirroredRow.Length;
+        if (rowPlaces == null)
+        {
+            rowPlaces = new Vector2[n];
+            for (int i = 0; i < n; i++) rowPlaces[i] = mirroredRow[i] != null ? mirroredRow[i].anchoredPosition : Vector2.Zero;
+        }
+        for (int i = 0; i < n; i++)
+            if (mirroredRow[i] != null) mirroredRow[i].anchoredPosition = rowPlaces[rightToLeft ? n - 1 - i : i];
     }
 
     static void SetAll(GameObject[] objects, bool active)

@@ -36,6 +36,9 @@ static class CustomizeScreen
             var b = Button(mode.ToString(), t, caption, "", UiTheme.Button, () => ShowMode(menu, mode));
             b.rectTransform.Place(TopLeft, 40, 166 + i * 60, 210, 52);
             modes.buttons[(int)mode] = b.gameObject.GetComponent<Image>();
+            var strike = Image("Strike", b.transform, UiTheme.TextDim.WithAlpha(0.6f));
+            strike.rectTransform.Place(Center, 0, 0, 120, 2);
+            modes.strikes[(int)mode] = strike.gameObject;
             if (mode == Customize.BodyColor) ui.BodyColor = b;
             if (mode == Customize.WheelColor) ui.WheelColor = b;
             if (mode == Customize.BodyPattern) ui.BodyPattern = b;
@@ -81,6 +84,14 @@ static class CustomizeScreen
         return page.transform;
     }
 
+    /// <summary>The ring round a chosen button, off until the button is the choice.</summary>
+    static Image Chosen(Button b)
+    {
+        var ring = Image("Chosen", b.transform, UiTheme.Text, GeneratedTextures.RoundedRing);
+        ring.rectTransform.Fill(-3f);
+        return ring;
+    }
+
     static GameObject Hint(Transform card)
     {
         var page = Page(card, "Outside", "YOUR BIKE");
@@ -104,6 +115,7 @@ static class CustomizeScreen
             var b = Button($"Finish {i}", page, PaintLibrary.PaintNames[i], "", UiTheme.Button,
                 body ? () => menu.SetCurrentBodyPaint(paint) : () => menu.SetCurrentRimPaint(paint), textSize: UiTheme.SmallSize);
             b.rectTransform.Place(TopLeft, Inner + (i % 3) * 86, 386 + (i / 3) * 52, 80, 44);
+            (body ? ui.bodyFinishes : ui.rimFinishes).Add(b, Chosen(b));
         }
         if (body)
         {
@@ -126,6 +138,7 @@ static class CustomizeScreen
             int pattern = i;
             var b = Button($"Pattern {i}", page, PaintLibrary.PatternNames[i], "", UiTheme.Button, () => menu.CurrentPattern(pattern), textSize: UiTheme.SmallSize);
             b.rectTransform.Place(TopLeft, Inner + (i % 2) * 128, 76 + (i / 2) * 60, 122, 50);
+            menu.customizeUI.patterns.Add(b, Chosen(b));
         }
         return page.gameObject;
     }
@@ -182,6 +195,7 @@ static class CustomizeScreen
             int skin = i;
             var b = Button($"Skin {i}", skins.transform, outfits[i], "", UiTheme.Button, () => menu.SetCurrentSkin(skin), textSize: UiTheme.SmallSize);
             b.rectTransform.Place(TopLeft, Inner + i * 86, 34, 80, 48);
+            ui.outfits.Add(b, Chosen(b));
         }
         ui.skinPanel = skins.gameObject;
 
@@ -193,6 +207,7 @@ static class CustomizeScreen
             int friend = i;
             var b = Button($"Friend {i}", friends.transform, passengers[i], "", UiTheme.Button, () => menu.SetCurrentFSkin(friend), textSize: UiTheme.SmallSize);
             b.rectTransform.Place(TopLeft, Inner + i * 86, 34, 80, 48);
+            ui.passengers.Add(b, Chosen(b));
         }
         ui.skinFPanel = friends.gameObject;
         friends.gameObject.SetActive(false);

@@ -20,4 +20,6 @@ public sealed class CustomizeUI
     public ColorPicker? BodyColorPicker, RimColorPicker, SmokeColorPicker, LightColorPicker;
     public InputField? plateInput;
     public GameObject? skinPanel, skinFPanel;
+    /// <summary>The choice rows; each lights what the bike has (or the mode will apply).</summary>
+    public readonly ChoiceRow bodyFinishes = new(), rimFinishes = new(), patterns = new(), outfits = new(), passengers = new();
 }

@@ -82,6 +82,11 @@ public sealed partial class MainMenu
         var ui = customizeUI;
         AimCamera(carCustomize);
         if (vp == null) return;
+        ui.bodyFinishes.Show(currentBodyPaint);
+        ui.rimFinishes.Show(currentRimPaint);
+        ui.patterns.Show(currentPattern);
+        ui.outfits.Show(currentSkin);
+        ui.passengers.Show(currentFSkin);
         switch (carCustomize)
         {
             case Customize.Outside:

@@ -61,10 +61,15 @@ public sealed partial class MainMenu : Component, ICustomizePanel
         InstantiateCar(currentVehicleNumber);
     }
 
+    public const string FirstWelcome = "Welcome, rider", WelcomeBack = "Welcome back, rider";
+
     protected override void Start()
     {
+        // The gift is given once, on the first start: until then the rider is new here. A damaged save
+        // that lost the flag is not a first start: the player has played before.
+        bool returning = PrefStore.GetBool(ProgressKeys.FreeGiftCoin) || PrefStore.Report.Damaged;
+        if (menuGUI.welcome != null) menuGUI.welcome.text = returning ? WelcomeBack : FirstWelcome;
         if (PrefStore.GetBool(ProgressKeys.FreeGiftCoin)) return;
-        // A damaged save that lost the flag is not a first start: the player has played before.
         if (PrefStore.Report.Damaged) Log.Warning("menu: the save was damaged and lost its gift flag; no first-start gift");
         else saveCoin(FirstStartGift);
         PrefStore.SetBool(ProgressKeys.FreeGiftCoin, true);

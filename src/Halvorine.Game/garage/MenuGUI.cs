@@ -8,6 +8,8 @@ namespace Halvorine.Game.Garage;
 public sealed class MenuGUI
 {
     public Text? GameScore, VehicleNumber, VehiclePrice;
+    /// <summary>The main panel's greeting: a welcome on the first start, a welcome back after.</summary>
+    public Text? welcome;
     /// <summary>Stats of the shown bike, 0..1.</summary>
     public Slider? VehicleSpeed, VehicleBraking, VehicleNitro;
     public AudioMixer? MasterMixer;

@@ -78,8 +78,9 @@ static class MenuScreens
     {
         var card = Card("MainMenu", root, Left, 40, 50, 380, 500);
         var t = card.transform;
-        var heading = Label("Heading", t, "Welcome back, rider", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
+        var heading = Label("Heading", t, MainMenu.WelcomeBack, UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.TextDim);
         heading.rectTransform.Place(TopLeft, 28, 22, 330, 40);
+        menu.menuGUI.welcome = heading;
         var ride = Button("Ride", t, "RIDE", "", UiTheme.Accent, () => menu.CurrentPanel((int)Panels.SelectLevel), textSize: UiTheme.HeadingSize);
         ride.rectTransform.Place(TopLeft, 28, 76, 324, 78);
         var bikes = Button("MyBikes", t, "GARAGE", "", UiTheme.Button, () => menu.CurrentPanel((int)Panels.SelectVehicle));
@@ -223,6 +224,8 @@ static class MenuScreens
         shade.rectTransform.Fill();
         shade.raycastTarget = true;
         var card = Card("Card", shade.transform, Center, 0, 0, 640, 600);
+        // Opaque: the garage behind would show through the sliders and switches.
+        card.color = UiTheme.Panel.WithAlpha(1f);
         var t = card.transform;
         var gui = menu.menuGUI;
         var title = Label("Title", t, "SETTINGS", UiTheme.HeadingSize + 4, TextAnchor.MiddleLeft, UiTheme.Text);

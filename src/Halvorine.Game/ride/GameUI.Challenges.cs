@@ -86,11 +86,11 @@ public sealed partial class GameUI
             return;
         }
         MoveBike(bike, nearest.startPoint!);
-        myCarCamera?.Snap();
         EnterChallengeZone(nearest.gameObject, parkour);
     }
 
-    static void MoveBike(CarController bike, Transform to)
+    /// <summary>Puts the bike at a start, standing, with the camera behind it at once.</summary>
+    void MoveBike(CarController bike, Transform to)
     {
         var t = bike.transform;
         t.Position = to.Position;
@@ -99,7 +99,10 @@ public sealed partial class GameUI
         {
             bike.rigid.position = t.Position;
             bike.rigid.rotation = t.Rotation;
+            bike.rigid.velocity = Vector3.Zero;
+            bike.rigid.angularVelocity = Vector3.Zero;
         }
+        myCarCamera?.Snap();
     }
 
     /// <summary>The bike left a start zone: its offer goes, whether or not the challenge was started.</summary>

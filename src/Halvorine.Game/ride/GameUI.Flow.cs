@@ -88,6 +88,8 @@ public sealed partial class GameUI
             earnCoins = 0;
             play.root?.SetActive(false);
             panels.gamePuased.root?.SetActive(false);
+            // The arrest meter has said its piece; it must not show round the result.
+            policeUI.policeArrested?.SetActive(false);
             finish.SetActive(true);
             SetText(policeUI.playTime, FinishTimeText(playtime));
             SetText(policeUI.coins, FinishScoreText(totalDriftCoins));

@@ -101,9 +101,10 @@ public static class RideChallengeHud
 
     static void Start(Transform parent, Action go)
     {
-        var button = Button("StartButton", parent, "START  (Enter)", "", UiTheme.Accent, go);
+        var button = Button("StartButton", parent, "START", "", UiTheme.Accent, go);
         button.rectTransform.Place(Bottom, 0, -16, 260, 48);
         button.gameObject.AddComponent<RunButton>().keyPress = StartKey;
+        RideHud.KeyCap(button.transform, "Enter");
     }
 
     static void Result(GameObject banner, ChallengeHud hud)

@@ -41,7 +41,7 @@ public static partial class RideHud
         var replayButton = Button("ReplayButton", t, "REPLAY last 30 s", "", UiTheme.Button, replay.Play);
         replayButton.rectTransform.Place(TopLeft, 620, 480, 360, 64);
         AddKey(replayButton, KeyCode.P);
-        KeyHint(replayButton.transform, "P");
+        KeyCap(replayButton.transform, "P");
         var toggles = QualityChoices(t, 40, 298, 128, 46, 137, ui.QualitySetting);
         pause.lowQ = toggles[0];
         pause.MedQ = toggles[1];
@@ -67,28 +67,41 @@ public static partial class RideHud
         AddKey(resume, KeyCode.Escape);
         AddKey(resume, KeyCode.JoystickButton7);
         parts.resumeButton = resume;
-        KeyHint(resume.transform, "Esc");
+        KeyCap(resume.transform, "Esc");
         var photo = Button("PhotoButton", t, "PHOTO", "", UiTheme.Button, ui.TakeScreenShot);
         photo.rectTransform.Place(TopLeft, 416, 480, 164, 64);
         AddKey(photo, KeyCode.C);
-        KeyHint(photo.transform, "C");
+        KeyCap(photo.transform, "C");
         var restart = Button("RestartButton", t, "Restart", "", UiTheme.Button, ui.RestartGame);
         restart.rectTransform.Place(TopLeft, 40, 560, 262, 56);
         AddKey(restart, KeyCode.R);
-        KeyHint(restart.transform, "R");
+        KeyCap(restart.transform, "R");
         var menu = Button("MenuButton", t, "Garage", "", UiTheme.Danger, ui.MainMenu);
         menu.rectTransform.Place(TopLeft, 318, 560, 262, 56);
         AddKey(menu, KeyCode.Q);
-        KeyHint(menu.transform, "Q");
+        KeyCap(menu.transform, "Q");
 
         dim.gameObject.SetActive(false);
     }
 
-    static void KeyHint(Transform button, string key)
+    /// <summary>
+    /// The button's key as a small cap at its right end; the caption centres in the room left of it,
+    /// so the two never touch.
+    /// </summary>
+    public static void KeyCap(Transform button, string key)
     {
-        var hint = Label("Key", button, key, 13, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.55f));
-        hint.rectTransform.Fill(12);
+        float width = 14f + 8f * key.Length;
+        var cap = Image("KeyCap", button, new Color(0f, 0f, 0f, 0.28f), GeneratedTextures.RoundedBox);
+        cap.rectTransform.Place(Right, -8, 0, width, 22);
+        var hint = Label("Key", cap.transform, key, 12, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
+        hint.rectTransform.Fill();
         hint.bold = true;
+        hint.wrap = false;
+        for (int i = 0; i < button.childCount; i++)
+        {
+            var child = button.GetChild(i);
+            if (child.name is "Text" or "Text_fa") child.gameObject.GetComponent<RectTransform>()?.Stretch(8f, 0f, width + 12f, 0f);
+        }
     }
 
     static Slider VolumeRow(string name, Transform parent, float y)
@@ -145,11 +158,11 @@ public static partial class RideHud
         var shutter = ui.GetComponent<PhotoShutter>() ?? ui.gameObject.AddComponent<PhotoShutter>();
         var snap = Button("ShutterButton", strip.transform, "TAKE PHOTO", "", UiTheme.Accent, shutter.TakePhoto);
         snap.rectTransform.Place(Left, 646, 0, 230, 52);
-        KeyHint(snap.transform, "F12");
+        KeyCap(snap.transform, "F12");
         var back = Button("BackButton", strip.transform, "Back", "", UiTheme.Button, ui.BackToMenu);
         back.rectTransform.Place(Right, -14, 0, 150, 52);
         AddKey(back, KeyCode.Escape);
-        KeyHint(back.transform, "Esc");
+        KeyCap(back.transform, "Esc");
         ui.panels.gamePuased.takeScreenShotPanel = strip.gameObject;
         strip.gameObject.SetActive(false);
 
@@ -184,15 +197,15 @@ public static partial class RideHud
         var restart = Button("RestartButton", t, "Ride again", "", UiTheme.Button, ui.RestartGame);
         restart.rectTransform.Place(TopLeft, 40, 270, 230, 64);
         AddKey(restart, KeyCode.R);
-        KeyHint(restart.transform, "R");
+        KeyCap(restart.transform, "R");
         var menu = Button("MenuButton", t, "GARAGE", "", UiTheme.Accent, ui.MainMenu, textSize: UiTheme.HeadingSize);
         menu.rectTransform.Place(TopLeft, 290, 270, 230, 64);
         AddKey(menu, KeyCode.Return);
-        KeyHint(menu.transform, "Enter");
+        KeyCap(menu.transform, "Enter");
         var replayButton = Button("ReplayButton", t, "Watch the replay", "", UiTheme.Button, replay.Play);
         replayButton.rectTransform.Place(TopLeft, 40, 350, 480, 56);
         AddKey(replayButton, KeyCode.P);
-        KeyHint(replayButton.transform, "P");
+        KeyCap(replayButton.transform, "P");
         ui.panels.gameFinish.root = dim.gameObject;
         dim.gameObject.SetActive(false);
     }

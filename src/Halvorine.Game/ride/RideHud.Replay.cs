@@ -32,16 +32,16 @@ public static partial class RideHud
 
         var pause = Button("PauseReplay", strip.transform, "Pause", "", UiTheme.Button, player.TogglePause);
         pause.rectTransform.Place(Left, 462, 0, 160, 52);
-        KeyHint(pause.transform, "Space");
+        KeyCap(pause.transform, "Space");
         var slow = Button("SlowReplay", strip.transform, "Slow", "", UiTheme.Button, player.ToggleSlow);
         slow.rectTransform.Place(Left, 630, 0, 120, 52);
-        KeyHint(slow.transform, "S");
+        KeyCap(slow.transform, "S");
         var orbit = Button("OrbitReplay", strip.transform, "Orbit", "", UiTheme.Button, player.ToggleOrbit);
         orbit.rectTransform.Place(Left, 758, 0, 120, 52);
-        KeyHint(orbit.transform, "O");
+        KeyCap(orbit.transform, "O");
         var close = Button("CloseReplay", strip.transform, "Close", "", UiTheme.Accent, player.Close);
         close.rectTransform.Place(Right, -14, 0, 150, 52);
-        KeyHint(close.transform, "Esc");
+        KeyCap(close.transform, "Esc");
         var views = Label("Views", strip.transform, "C  camera", 14, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.6f));
         views.rectTransform.Place(Left, 880, 0, 80, 40);
         views.wrap = false;

@@ -23,7 +23,7 @@ public static partial class RideHud
     public const int OverlayOrder = 20;
     public const int LoadingOrder = 110;
 
-    static readonly Color Plate = new(0.96f, 0.46f, 0.08f, 1f);
+    static readonly Color Plate = new(0.84f, 0.3f, 0.02f, 1f);
     static readonly Color Gold = new(1.00f, 0.84f, 0.25f, 1f);
     static readonly Color Outline = new(0.05f, 0.04f, 0.08f, 0.9f);
 
@@ -98,13 +98,17 @@ public static partial class RideHud
         var start = Node("GameStart", root);
         start.Fill();
         ui.panels.gameStart.root = start.gameObject;
-        var count = Label("StartTimeUI", start.transform, "", GameUI.CountDownSize, TextAnchor.MiddleCenter, UiTheme.Accent);
-        count.rectTransform.Place(Center, 0, -60, 900, 260);
+        // White with a dark edge reads over sky, walls and the orange arrow alike.
+        var count = Label("StartTimeUI", start.transform, "", GameUI.CountDownSize, TextAnchor.MiddleCenter, Color.white);
+        // Upper centre, above the rider in every view; no trick plate shows during a count-down.
+        count.rectTransform.Place(Top, 0, 70, 900, 220);
         count.bold = true;
         count.wrap = false;
         count.outlineColor = Outline;
-        count.outlineWidth = 4f;
+        count.outlineWidth = 5f;
         count.shadow = true;
+        count.shadowColor = new Color(0.9f, 0.35f, 0.05f, 0.8f);
+        count.shadowOffset = new Vector2(5f, 5f);
         EffectsSource(count.gameObject);
         ui.panels.gameStart.startTimeUI = count;
     }
@@ -153,8 +157,11 @@ public static partial class RideHud
         run.rectTransform.Fill();
         run.bold = true;
         run.wrap = false;
+        // The group shows at 70%: white reads on it only over a deep orange, with a firm drop shadow
+        // (an outline would pile up darker than the letters at that opacity).
         run.shadow = true;
-        run.shadowColor = new Color(0.35f, 0.12f, 0f, 0.6f);
+        run.shadowColor = new Color(0.2f, 0.05f, 0f, 0.85f);
+        run.shadowOffset = new Vector2(2f, 3f);
         play.driftText = run;
 
         var disc = Image("TrickDisc", group.transform, UiTheme.Ink, GeneratedTextures.Pill);
@@ -214,7 +221,7 @@ public static partial class RideHud
     /// <summary>Bottom left, clear of the count-down in the middle and the trick labels at the top.</summary>
     static Speedometer BuildSpeedometer(Transform root)
     {
-        var card = Card("Speedometer", root, BottomLeft, Speedometer.Margin, -Speedometer.Margin, 232, 92);
+        var card = Card("Speedometer", root, BottomLeft, Speedometer.Margin, -Speedometer.Margin, 262, 92);
         var speed = Label("Speed", card.transform, "0", 52, TextAnchor.MiddleRight, UiTheme.Text);
         speed.rectTransform.Place(TopLeft, 10, 8, 116, 70);
         speed.bold = true;

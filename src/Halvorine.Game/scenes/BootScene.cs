@@ -89,6 +89,7 @@ public static class BootScene
         BuildLoadingPanel(controller, en, fa);
         language.EnglishTexts = en.ToArray();
         language.PersianTexts = fa.ToArray();
+        language.mirroredRow = new[] { toggles[0].rectTransform, toggles[1].rectTransform, toggles[2].rectTransform, toggles[3].rectTransform };
 
         controller.FadeBackGround = ScreenFade.Build();
         SaveNoticePanel.Build();

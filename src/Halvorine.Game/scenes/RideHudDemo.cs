@@ -8,7 +8,7 @@ namespace Halvorine.Game.Scenes;
 /// minutes' riding would have; then, for a combo, the first trick gets a head start to the second
 /// level and the game stops a moment later with the run on screen; for the pause panel the game
 /// pauses after a few seconds on the move; for photo mode it pauses on the first trick and opens it;
-/// for the count-down it starts the nearest time trial and stops on its "3"; for the result panel an
+/// for the count-down it starts the nearest time trial and stops on its "2"; for the result panel an
 /// arrest ends the ride after a few seconds on the move.
 /// </summary>
 public sealed class RideHudDemo : Component
@@ -26,7 +26,7 @@ public sealed class RideHudDemo : Component
     const float PauseAfter = 8f;
     const float HoldComboAfter = 0.9f;
     const float ChallengeAfter = 3f;
-    /// <summary>How long the "3" has shrunk when the count-down is held.</summary>
+    /// <summary>How long the "2" has shrunk when the count-down is held.</summary>
     const float HoldCountAt = 0.85f;
 
     /// <summary>Degrees photo mode's view is swung round from behind the bike.</summary>
@@ -40,7 +40,16 @@ public sealed class RideHudDemo : Component
     {
         var ui = GameUI.manage;
         var bike = ui?.CurrentVehicle;
-        if (ui == null || bike == null || !ui.gameStarted) return;
+        if (ui == null || bike == null) return;
+        if (moment == Moment.CountDown && challenge)
+        {
+            // Held on its "2", once the fade over the jump to the start has cleared.
+            if (ui.startCont != 1 || ui.startTimer > HoldCountAt) return;
+            Time.timeScale = 0f;
+            enabled = false;
+            return;
+        }
+        if (!ui.gameStarted) return;
         if (!scored)
         {
             ui.LasttotalDriftCoins += BankedScore;
@@ -51,11 +60,6 @@ public sealed class RideHudDemo : Component
 
         switch (moment)
         {
-            case Moment.CountDown when challenge:
-                if (ui.startCont != 2 || ui.startTimer > HoldCountAt) break;
-                Time.timeScale = 0f;
-                enabled = false;
-                break;
             case Moment.CountDown when moving >= ChallengeAfter:
                 challenge = StartNearestTimeTrial(ui, bike.transform.Position);
                 if (!challenge) enabled = false;

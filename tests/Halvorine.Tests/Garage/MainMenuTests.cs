@@ -6,6 +6,7 @@ using Halvorine.Game.Boot;
 using Halvorine.Game.Garage;
 using Halvorine.Game.Progress;
 using Halvorine.Game.Scenes;
+using Halvorine.Game.UI;
 using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Tests.Garage;
@@ -272,5 +273,73 @@ public sealed class MainMenuTests : IDisposable
             Assert.True(ui.WheelColor!.interactable);
             Assert.Equal(0.8f, ui.RimColorRef!.value, 3);
         });
+    }
+
+    [Fact]
+    public void The_garage_shows_what_is_chosen_and_which_modes_are_out_of_reach()
+    {
+        var m = Menu();
+        var ui = m.customizeUI;
+        static bool Lit(string name) => GameObject.Find(name)!.transform.Find("Chosen")!.gameObject.GetComponent<Image>()!.enabled;
+
+        steps.Step("the first start is a welcome, not a welcome back", () =>
+            Assert.Equal(MainMenu.FirstWelcome, m.menuGUI.welcome!.text));
+        steps.Step("open the screen", () =>
+        {
+            m.CurrentPanel((int)Panels.SelectVehicle);
+            Click("CustomizeVehicle");
+            steps.Frames(1);
+        });
+        steps.Step("the chosen pattern is lit, and only it", () =>
+        {
+            Click("BodyPattern");
+            Click("Pattern 2");
+            steps.Frames(1);
+            Assert.True(Lit("Pattern 2"));
+            Assert.False(Lit("Pattern 0"));
+            Assert.Equal(UiTheme.Accent, GameObject.Find("Pattern 2")!.GetComponent<Image>()!.color);
+        });
+        steps.Step("the chosen finish is lit", () =>
+        {
+            Click("BodyColor");
+            Click("Finish 1");
+            steps.Frames(1);
+            Assert.True(Lit("Finish 1"));
+            Assert.False(Lit("Finish 0"));
+        });
+        steps.Step("the outfit and the passenger are lit", () =>
+        {
+            Click("CarSkin");
+            ui.friendT!.isOn = true;
+            steps.Frames(1);
+            Click("Skin 2");
+            Click("Friend 1");
+            steps.Frames(1);
+            Assert.True(Lit("Skin 2"));
+            Assert.True(Lit("Friend 1"));
+            Assert.False(Lit("Friend 0"));
+        });
+        steps.Step("a mode the bike lacks is faded and struck out", () =>
+        {
+            int kestrel = Array.FindIndex(GarageRoster.Bikes, b => !b.BodyColor);
+            m.CurrentVehicle(kestrel);
+            steps.Frames(2);
+            var paint = GameObject.Find("BodyColor")!.transform;
+            Assert.True(paint.Find("Strike")!.gameObject.activeSelf);
+            Assert.True(paint.Find("Text")!.gameObject.GetComponent<Text>()!.color.a < 0.5f);
+            Assert.False(GameObject.Find("WheelColor")!.transform.Find("Strike")!.gameObject.activeSelf);
+        });
+    }
+
+    [Fact]
+    public void A_later_start_says_welcome_back()
+    {
+        PrefStore.Open(Path.Combine(host.platform.dataPath, PrefStore.FileName));
+        PrefStore.SetBool(ProgressKeys.FreeGiftCoin, true);
+        PrefStore.Close();
+        GameSetup.Start(host.loop, SceneIds.Menu.ToString());
+        steps.Until("menu live", () => MainMenu.manage != null && MainMenu.manage.currentCarP != null, 120);
+        steps.Frames(2);
+        Assert.Equal(MainMenu.WelcomeBack, MainMenu.manage!.menuGUI.welcome!.text);
     }
 }
