@@ -13,8 +13,8 @@ namespace Halvorine.Game.Characters;
 /// </summary>
 public static class HumanFigureBuilder
 {
-    const int Jacket = 0, Accent = 1, Trousers = 2, Skin = 3, Helmet = 4, HelmetAccent = 5, Visor = 6, Gloves = 7, Boots = 8, Sole = 9;
-    const int SlotCount = 10;
+    const int Jacket = 0, Accent = 1, Trousers = 2, Skin = 3, Helmet = 4, HelmetAccent = 5, Visor = 6, Gloves = 7, Boots = 8, Sole = 9, VisorGlint = 10;
+    const int SlotCount = 11;
 
     public const float ThighLength = 0.44f, ShinLength = 0.43f, UpperArmLength = 0.3f, ForearmLength = 0.27f;
     /// <summary>The ball of the foot in the foot's frame: the point that rests on a peg.</summary>
@@ -228,11 +228,15 @@ public static class HumanFigureBuilder
         s.Ellipsoid(c + new Vector3(0, 0.005f, -0.005f), new Vector3(0.13f, 0.145f, 0.15f), none, 24, 14);
         // Chin bar and the dark visor across the eyes.
         s.Ellipsoid(c + new Vector3(0, -0.06f, 0.03f), new Vector3(0.112f, 0.08f, 0.115f), none, 16, 8);
+        // A tall smoked visor with a sky glint across its upper part, so it reads as glass.
         s.slot = Visor;
-        s.EllipsoidPatch(c + new Vector3(0, 0.01f, -0.001f), new Vector3(0.134f, 0.149f, 0.154f), none, 16, 4, -0.2f, 0.2f, 0.36f, 0.56f);
+        s.EllipsoidPatch(c + new Vector3(0, 0.01f, -0.001f), new Vector3(0.134f, 0.149f, 0.154f), none, 14, 5, -0.16f, 0.16f, 0.31f, 0.55f);
+        s.slot = VisorGlint;
+        s.EllipsoidPatch(c + new Vector3(0, 0.01f, -0.001f), new Vector3(0.1355f, 0.1505f, 0.1555f), none, 10, 2, -0.12f, 0.06f, 0.345f, 0.37f);
         s.slot = HelmetAccent;
         s.EllipsoidPatch(c + new Vector3(0, 0.005f, -0.005f), new Vector3(0.133f, 0.148f, 0.153f), none, 6, 8, -0.025f, 0.025f, 0.02f, 0.34f);
-        s.EllipsoidPatch(c + new Vector3(0, 0.005f, -0.005f), new Vector3(0.133f, 0.148f, 0.153f), none, 26, 2, 0.22f, 0.78f, 0.55f, 0.62f);
+        // A thin line round the back, well under the visor line so the two never join into a band.
+        s.EllipsoidPatch(c + new Vector3(0, 0.005f, -0.005f), new Vector3(0.133f, 0.148f, 0.153f), none, 26, 2, 0.22f, 0.78f, 0.64f, 0.665f);
     }
 
     /// <summary>A gloved hand closed round a bar that runs along X, ahead of and under the palm.</summary>
@@ -289,7 +293,8 @@ public static class HumanFigureBuilder
         m[Skin] = new Material { name = "Skin", color = look.skin, smoothness = 0.25f };
         m[Helmet] = new Material { name = "Helmet", color = look.helmet, smoothness = 0.9f, metallic = 0.1f };
         m[HelmetAccent] = new Material { name = "Helmet stripe", color = look.helmetAccent, smoothness = 0.9f };
-        m[Visor] = new Material { name = "Visor", color = look.visor, smoothness = 0.98f, metallic = 0.6f };
+        m[Visor] = new Material { name = "Visor", color = look.visor, smoothness = 0.98f, metallic = 0.8f };
+        m[VisorGlint] = new Material { name = "Visor glint", color = Color.Ease(look.visor, new Color(0.7f, 0.8f, 0.92f), 0.75f), smoothness = 1f, metallic = 0.3f };
         m[Gloves] = new Material { name = "Gloves", color = look.gloves, smoothness = 0.35f };
         m[Boots] = new Material { name = "Boots", color = look.boots, smoothness = 0.45f };
         m[Sole] = new Material { name = "Sole", color = new Color(0.05f, 0.05f, 0.05f), smoothness = 0.1f };

@@ -12,7 +12,7 @@ public sealed record RiderLook
     public Color trousers { get; init; } = new(0.08f, 0.08f, 0.09f);
     public Color helmet { get; init; } = new(0.75f, 0.05f, 0.05f);
     public Color helmetAccent { get; init; } = new(0.95f, 0.95f, 0.95f);
-    public Color visor { get; init; } = new(0.05f, 0.06f, 0.08f);
+    public Color visor { get; init; } = new(0.1f, 0.14f, 0.2f);
     public Color gloves { get; init; } = new(0.06f, 0.06f, 0.06f);
     public Color boots { get; init; } = new(0.05f, 0.05f, 0.05f);
     public Color skin { get; init; } = new(0.86f, 0.66f, 0.52f);

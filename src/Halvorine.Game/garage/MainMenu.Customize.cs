@@ -169,7 +169,8 @@ public sealed partial class MainMenu
                 return Part(front, yaw + 200f, 8f, 2.1f);
             case Customize.CarPlate:
                 var plate = vp.plateTextMesh != null ? vp.plateTextMesh.transform.Position : bike.Position - forward * 0.9f + up * 0.6f;
-                return Part(plate, yaw - 28f, 4f, 1.8f);
+                // From above the fender, which hides a low plate from a level view.
+                return Part(plate, yaw - 14f, 18f, 1.7f);
             case Customize.CarSkin:
                 return Part(centre + up * 0.45f, yaw + 48f, 10f, 3.0f);
         }

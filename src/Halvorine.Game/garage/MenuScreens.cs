@@ -26,7 +26,8 @@ static class MenuScreens
 
         TopBar(root, menu);
         var hint = Label("DragHint", root, "Drag to look around · wheel to zoom", UiTheme.SmallSize - 2, TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0.5f));
-        hint.rectTransform.Place(BottomRight, -28, -16, 420, 28);
+        // Under the coins: the bottom edge belongs to the bike panel.
+        hint.rectTransform.Place(TopRight, -34, 88, 420, 22);
         menu.projectTilt = hint.gameObject;
 
         var main = MainPanel(root, menu, out var ride);

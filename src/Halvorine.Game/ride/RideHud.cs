@@ -23,7 +23,7 @@ public static partial class RideHud
     public const int OverlayOrder = 20;
     public const int LoadingOrder = 110;
 
-    static readonly Color Plate = new(0.84f, 0.3f, 0.02f, 1f);
+    static readonly Color Plate = new(1f, 0.52f, 0.08f, 1f);
     static readonly Color Gold = new(1.00f, 0.84f, 0.25f, 1f);
     static readonly Color Outline = new(0.05f, 0.04f, 0.08f, 0.9f);
 
@@ -153,15 +153,12 @@ public static partial class RideHud
 
         var plate = Image("RunPlate", group.transform, Plate, GeneratedTextures.Pill);
         plate.rectTransform.Place(Top, 30, 0, 320, 68);
-        var run = Label("DriftText", plate.transform, "", 46, TextAnchor.MiddleCenter, Color.white);
+        // The group shows at 70%, where any shadow or outline shows through the letters: dark ink on
+        // the orange is what stays crisp.
+        var run = Label("DriftText", plate.transform, "", 46, TextAnchor.MiddleCenter, UiTheme.Ink);
         run.rectTransform.Fill();
         run.bold = true;
         run.wrap = false;
-        // The group shows at 70%: white reads on it only over a deep orange, with a firm drop shadow
-        // (an outline would pile up darker than the letters at that opacity).
-        run.shadow = true;
-        run.shadowColor = new Color(0.2f, 0.05f, 0f, 0.85f);
-        run.shadowOffset = new Vector2(2f, 3f);
         play.driftText = run;
 
         var disc = Image("TrickDisc", group.transform, UiTheme.Ink, GeneratedTextures.Pill);

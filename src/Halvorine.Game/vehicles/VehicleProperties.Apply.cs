@@ -82,9 +82,15 @@ public sealed partial class VehicleProperties
         if (friend != 0 && (uint)(friend - 1) < (uint)Friends.Length) Friends[friend - 1]?.SetActive(true);
     }
 
+    /// <summary>A bold capital is about this many ems wide; a long plate shrinks its letters to fit.</summary>
+    const float PlateLetterWidth = 0.66f;
+
     void ShowPlate(string text)
     {
-        if (plateTextMesh != null) plateTextMesh.text = text;
+        if (plateTextMesh == null) return;
+        plateTextMesh.text = text;
+        float fit = text.Length > 0 ? plateTextWidth / (PlateLetterWidth * text.Length) : plateCharacterSize;
+        plateTextMesh.characterSize = MathF.Min(plateCharacterSize, fit);
     }
 
     void ShowPoliceLights(bool on)

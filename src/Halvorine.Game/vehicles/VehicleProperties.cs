@@ -27,6 +27,8 @@ public sealed partial class VehicleProperties : Component
     public Transform? engineSound;
     public Light? RearLightPro, FrontLightPro;
     public TextMesh? plateTextMesh;
+    /// <summary>The plate's letters at most this size (metres), and the width they must fit (authored).</summary>
+    public float plateCharacterSize = 0.05f, plateTextWidth = 0.17f;
     public Material[] bodyMats = Array.Empty<Material>();
     public Material? rimMat;
     public bool haveBodyColor;
