@@ -239,7 +239,8 @@ public static partial class BikeModelBuilder
         // Plate hangs from under the tail on a short hugger-like bracket.
         var plate = new Vector3(0, tailLamp.Y - 0.2f, tip - 0.1f);
         if (d.fairing == FairingStyle.NumberBoard) plate = new Vector3(0, d.seatHeight - 0.18f, tip + 0.02f);
-        if (d.engine == EngineStyle.Scooter) plate = new Vector3(0, d.seatHeight - 0.32f, tip + 0.03f);
+        // Just under the scooter's tail lamp, clear above the mudguard that would hide it lower down.
+        if (d.engine == EngineStyle.Scooter) plate = new Vector3(0, tailLamp.Y - 0.12f, tip + 0.03f);
         if (d.engine == EngineStyle.VTwin) plate = new Vector3(0.0f, r.Y + 0.12f, r.Z - d.rearWheelRadius - 0.08f);
         s.slot = Dark;
         if (d.engine != EngineStyle.Scooter && d.engine != EngineStyle.VTwin && d.fairing != FairingStyle.NumberBoard)

@@ -29,7 +29,8 @@ public class AutopilotTests
         public Ride(int seed)
         {
             steps = new SceneSteps(host);
-            listen = Log.Listen((level, text) => { if (level != LogLevel.Information) problems.Add(text); });
+            // The save data's own "Game save" / "Game load" lines are written at error level by design.
+            listen = Log.Listen((level, text) => { if (level != LogLevel.Information && text is not ("Game save" or "Game load")) problems.Add(text); });
             steps.Step("load the ride with the autopilot", () =>
             {
                 GameSetup.Start(host.loop, SceneIds.Ride.ToString(CultureInfo.InvariantCulture), seed, autopilot: true);
