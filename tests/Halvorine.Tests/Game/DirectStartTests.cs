@@ -1,5 +1,6 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
+using Halvorine.Game.Audio;
 using Halvorine.Game.Boot;
 using Halvorine.Game.Progress;
 using Halvorine.Game.Ride;
@@ -23,14 +24,15 @@ public class DirectStartTests
             steps.Until("the ride is up", () => GameUI.manage != null && AIControl.CurrentVehicle != null, 1200);
             var ui = GameUI.manage!;
 
-            steps.Step("the save-data holder plays the music", () =>
+            steps.Step("the save-data holder is there with its music, and the ride's piece plays", () =>
             {
                 host.RunFrames(5);
                 var holder = PlayFabControl.PFC;
                 Assert.NotNull(holder);
                 Assert.Same(holder, ui.PFC);
                 Assert.NotNull(holder!.menuMusic);
-                Assert.True(holder.menuMusic!.isPlaying);
+                var piece = GameObject.FindObjectOfType<BGMController>();
+                Assert.True(piece != null && ((piece.introSource?.isPlaying ?? false) || (piece.bgmSource?.isPlaying ?? false)), "no music plays");
             });
 
             steps.Step("coins earned in the ride are stored on the way out", () =>
