@@ -65,11 +65,23 @@ public sealed partial class GameUI
         bool parkour = kind == (int)GameMode.ParkourTrial;
         string tag = parkour ? RideTags.ParkourTrial : RideTags.TimeTrial;
 
+        var nearest = NearestCourse(tag, bike.transform.Position);
+        if (nearest == null)
+        {
+            Log.Warning($"the ride has no {tag} course; riding free");
+            return;
+        }
+        MoveBike(bike, nearest.startPoint!);
+        EnterChallengeZone(nearest.gameObject, parkour);
+    }
+
+    /// <summary>The course of the kind tagged <paramref name="tag"/> whose start is nearest <paramref name="from"/>; searches the scene.</summary>
+    public static eventpath? NearestCourse(string tag, Vector3 from)
+    {
         var courses = new List<eventpath>();
         GameObject.FindObjectsOfType(courses);
         eventpath? nearest = null;
         float best = float.MaxValue;
-        var from = bike.transform.Position;
         foreach (var course in courses)
         {
             if (!course.CompareTag(tag) || course.startPoint == null) continue;
@@ -80,13 +92,7 @@ public sealed partial class GameUI
                 nearest = course;
             }
         }
-        if (nearest == null)
-        {
-            Log.Warning($"the ride has no {tag} course; riding free");
-            return;
-        }
-        MoveBike(bike, nearest.startPoint!);
-        EnterChallengeZone(nearest.gameObject, parkour);
+        return nearest;
     }
 
     /// <summary>Puts the bike at a start, standing, with the camera behind it at once.</summary>

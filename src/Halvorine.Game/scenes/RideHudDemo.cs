@@ -98,16 +98,7 @@ public sealed class RideHudDemo : Component
 
     static bool StartNearestTimeTrial(GameUI ui, System.Numerics.Vector3 from)
     {
-        var courses = new List<Halvorine.Game.Traffic.eventpath>();
-        GameObject.FindObjectsOfType(courses);
-        Halvorine.Game.Traffic.eventpath? nearest = null;
-        float best = float.MaxValue;
-        foreach (var c in courses)
-        {
-            if (!c.CompareTag(RideTags.TimeTrial) || c.startPoint == null) continue;
-            float d = System.Numerics.Vector3.DistanceSquared(from, c.startPoint.Position);
-            if (d < best) (best, nearest) = (d, c);
-        }
+        var nearest = GameUI.NearestCourse(RideTags.TimeTrial, from);
         if (nearest == null) return false;
         ui.currentPath = nearest;
         ui.GoTargetPoint(1);
