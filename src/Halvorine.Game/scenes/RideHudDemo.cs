@@ -9,7 +9,7 @@ namespace Halvorine.Game.Scenes;
 /// level and the game stops a moment later with the run on screen; for the pause panel the game
 /// pauses after a few seconds on the move; for photo mode it pauses on the first trick and opens it;
 /// for the count-down it starts the nearest time trial and stops on its "2"; for the result panel an
-/// arrest ends the ride after a few seconds on the move.
+/// arrest ends the ride after a few seconds.
 /// </summary>
 public sealed class RideHudDemo : Component
 {
@@ -34,7 +34,7 @@ public sealed class RideHudDemo : Component
 
     bool scored, challenge;
     int photoFrames;
-    float moving, comboTime;
+    float moving, riding, comboTime;
 
     protected override void Update()
     {
@@ -57,17 +57,21 @@ public sealed class RideHudDemo : Component
         }
         bool scoring = ui.driftTime == GameUI.TrickWarmUp && ui.driftAmount > 1f;
         if (bike.speed > 25f) moving += Time.deltaTime;
+        riding += Time.deltaTime;
 
         switch (moment)
         {
-            case Moment.CountDown when moving >= ChallengeAfter:
+            case Moment.CountDown when riding >= ChallengeAfter:
                 challenge = StartNearestTimeTrial(ui, bike.transform.Position);
                 if (!challenge) enabled = false;
                 break;
-            case Moment.Finish when moving >= ChallengeAfter:
+            case Moment.Finish when riding >= ChallengeAfter:
                 // The police meter full, as an arrest leaves it.
                 ui.policeTime = 1f;
                 ui.policeUI.policeArrested?.SetActive(true);
+                // The result stays up: the autopilot would otherwise ride again after a few seconds.
+                var pilot = GameObject.FindObjectOfType<Autopilot>();
+                if (pilot != null) pilot.rideAgainDelay = float.PositiveInfinity;
                 ui.GameFinished();
                 enabled = false;
                 break;
