@@ -56,5 +56,6 @@ public static class PhysicsSuite
         Console.WriteLine($"physics.step_ms: {sw.Elapsed.TotalMilliseconds / steps:0.000}");
         Console.WriteLine($"physics.alloc_bytes_per_step: {allocated / steps}");
         Console.WriteLine($"physics.bike_speed_kmh: {bike?.speed ?? 0f:0.0}");
+        PhysicsLayerBench.Run();
     }
 }

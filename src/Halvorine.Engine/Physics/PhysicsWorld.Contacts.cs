@@ -27,6 +27,7 @@ internal sealed partial class PhysicsWorld
     readonly Dictionary<ulong, ContactPair> pairLookup = new();
     readonly Stack<ContactPair> pairPool = new();
     bool pairsUnsorted;
+    bool pairsDied;
 
     static ulong PairKey(Collider x, Collider y)
     {
@@ -70,7 +71,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Reads Jitter's contacts after a sub-step: which pairs touch, where, how hard.</summary>
     void CollectContacts()
     {
-        var contacts = jitter!.RawData.Contacts;
+        var contacts = jitter!.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
@@ -155,6 +156,7 @@ internal sealed partial class PhysicsWorld
             var p = pairs[i];
             if (p.dead || (p.a != c && p.b != c)) continue;
             p.dead = true;
+            pairsDied = true;
             pairLookup.Remove(p.key);
         }
     }
@@ -205,11 +207,14 @@ internal sealed partial class PhysicsWorld
             else
             {
                 p.dead = true;
+                pairsDied = true;
                 pairLookup.Remove(p.key);
                 if (p.entered) Deliver(p, ContactPhase.Exit);
             }
         }
         // Drop the ended pairs (callbacks may have ended more) and keep their objects for reuse.
+        if (!pairsDied) return;
+        pairsDied = false;
         int w = 0;
         for (int i = 0; i < pairs.Count; i++)
         {
@@ -231,6 +236,7 @@ internal sealed partial class PhysicsWorld
 
     static void Deliver(ContactPair p, ContactPhase phase)
     {
+        if (!Heard(p.a) && !Heard(p.b)) return; // a pile of resting crates says nothing to anyone
         if (p.trigger)
         {
             Send(p.a, phase, null, p.b);
@@ -241,6 +247,16 @@ internal sealed partial class PhysicsWorld
         Fill(p, p.forB, p.a, -1f);
         Send(p.a, phase, p.forA, null);
         Send(p.b, phase, p.forB, null);
+    }
+
+    /// <summary>Whether a collider's object, or its body's, has a component with a contact callback.</summary>
+    static bool Heard(Collider c)
+    {
+        var go = c.ownerOrNull;
+        if (go == null) return false;
+        if (go.contactListeners > 0) return true;
+        var body = c.attached?.ownerOrNull;
+        return body != null && body != go && body.contactListeners > 0;
     }
 
     static void Fill(ContactPair p, Collision c, Collider other, float sign)

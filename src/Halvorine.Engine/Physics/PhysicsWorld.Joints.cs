@@ -161,10 +161,15 @@ internal sealed partial class PhysicsWorld
             j.lastForce = linear / h;
             j.lastTorque = angular / h;
             if (j.broken || (j.lastForce <= j.breakForce && j.lastTorque <= j.breakTorque)) continue;
+            // Jitter's constraints cannot be removed inside its step: the joint comes off after it.
             j.broken = true;
-            Unbuild(j, true);
             brokenJoints.Add(j);
         }
+    }
+
+    void UnbuildBrokenJoints()
+    {
+        for (int i = 0; i < brokenJoints.Count; i++) Unbuild(brokenJoints[i], true);
     }
 
     void RemoveBrokenJoints()

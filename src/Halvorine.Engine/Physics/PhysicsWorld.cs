@@ -20,12 +20,14 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
 
     World? jitter;
     readonly List<Collider> colliders = new();
+    readonly List<Collider> staticColliders = new(); // those with a static body of their own, watched for moves
     readonly List<Rigidbody> bodies = new();
     readonly List<WheelCollider> wheelList = new();
     readonly List<Collider> pendingColliders = new();
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly TriangleEdgeCollisionFilter edgeFilter = new();
     readonly Action<Arbiter> beginCollide;
+    readonly World.WorldStep preSubstep, postSubstep;
     bool attachmentsDirty;
     int nextOrder;
 
@@ -38,6 +40,8 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     PhysicsWorld()
     {
         beginCollide = OnBeginCollide;
+        preSubstep = OnPreSubstep;
+        postSubstep = OnPostSubstep;
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
@@ -75,11 +79,13 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             // One thread and the repeatable solver order: identical runs give identical results.
             ThreadModel = World.ThreadModelType.Regular,
             SolveMode = SolveMode.Deterministic,
-            SubstepCount = 1,
+            SubstepCount = substepCount,
             Gravity = gravity.J(),
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
         };
+        w.PreSubStep += preSubstep;
+        w.PostSubStep += postSubstep;
         return w;
     }
 
@@ -88,6 +94,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         jitter?.Dispose();
         jitter = null;
         colliders.Clear();
+        staticColliders.Clear();
         bodies.Clear();
         wheelList.Clear();
         pendingColliders.Clear();
@@ -185,8 +192,11 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             b.DeactivationThreshold = (0.05f, 0.05f);
             b.AffectedByGravity = false; // gravity is added with the other forces, without Jitter's one-step lag
         }
-        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        // Set only on change: each set asks Jitter to wake the body, which would undo a sleep asked for before the step.
+        var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.MotionType != motion) b.MotionType = motion;
+        var axes = Rigidbody.ToMotionAxes(rb.constraints);
+        if (b.AllowedMotion != axes) b.AllowedMotion = axes;
         var t = rb.transform;
         b.Orientation = t.Rotation.J();
         b.Position = t.Position.J();
@@ -196,6 +206,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         rb.previousPosition = rb.currentPosition = t.Position;
         rb.previousRotation = rb.currentRotation = t.Rotation;
         rb.seenVersion = t.version;
+        rb.atRest = false;
         bodies.Add(rb);
         attachmentsDirty = true;
         jointsDirty = true;
@@ -300,6 +311,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     /// <summary>Builds what changed since the last step: new, edited and re-parented colliders, wheels, mass.</summary>
     internal void Flush()
     {
+        if (stepping) return; // a query from a sub-step callback: Jitter's lists must not change mid-step
         if (attachmentsDirty)
         {
             attachmentsDirty = false;
@@ -406,6 +418,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             b.Orientation = t.Rotation.J();
             b.Position = t.Position.J();
             c.ownBody = b;
+            staticColliders.Add(c);
             if (reused)
             {
                 for (int i = 0; i < c.shapes.Count; i++)
@@ -452,6 +465,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             { localCenter = localCenter, localRotation = localRotation, originOffset = offset.J(), rotation = rot };
         c.shapes.Add(cs);
         rb.body.AddShape(cs, MassInertiaUpdateMode.Preserve);
+        rb.ccdReach = -1f;
         shapeOwners[cs.ShapeId] = c;
     }
 
@@ -505,6 +519,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         {
             var b = c.ownBody;
             c.ownBody = null;
+            staticColliders.Remove(c);
             keep = InThisWorld(b);
             if (keep)
             {
@@ -525,6 +540,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             }
             rb.colliders.Remove(c);
             rb.massDirty = true;
+            rb.ccdReach = -1f;
         }
         if (shapes.Count > 0 && keep)
         {

@@ -57,6 +57,8 @@ public sealed class Rigidbody : Component
     internal Vector3 writtenPosition;
     internal Quaternion writtenRotation;
     internal Vector3 stepStartVelocity, stepStartAngularVelocity;
+    internal float ccdReach = -1f; // a step's travel past which contacts are found along the path; < 0: not measured
+    internal bool atRest; // asleep through the last step: its poses are equal and its transform shows them
     internal float shownAlpha = 1f; // where between its last two steps an interpolated body is drawn
 
     /// <summary>Kilograms; the inertia follows unless it was set explicitly.</summary>
@@ -342,7 +344,13 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => body?.SetActivationState(true);
 
-    public void Sleep() => body?.SetActivationState(false);
+    /// <summary>Puts the body, with whatever it is connected to, to sleep now; a touch or a force wakes it.</summary>
+    public void Sleep()
+    {
+        if (body == null) return;
+        if (world != null) world.ForceSleep(body);
+        else body.SetActivationState(false);
+    }
 
     // ---- Lifecycle ----
 
