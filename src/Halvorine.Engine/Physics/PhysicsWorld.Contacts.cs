@@ -71,7 +71,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Reads Jitter's contacts after a sub-step: which pairs touch, where, how hard.</summary>
     void CollectContacts()
     {
-        var contacts = jitter!.RawData.ActiveContacts;
+        var contacts = jitter!.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];

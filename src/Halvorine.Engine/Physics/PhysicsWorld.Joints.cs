@@ -161,7 +161,6 @@ internal sealed partial class PhysicsWorld
             j.lastForce = linear / h;
             j.lastTorque = angular / h;
             if (j.broken || (j.lastForce <= j.breakForce && j.lastTorque <= j.breakTorque)) continue;
-            // Jitter's constraints cannot be removed inside its step: the joint comes off after it.
             j.broken = true;
             brokenJoints.Add(j);
         }

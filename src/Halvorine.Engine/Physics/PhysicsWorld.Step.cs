@@ -1,6 +1,5 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
-using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -12,10 +11,7 @@ internal sealed partial class PhysicsWorld
     int substepIndex; // counts every sub-step, so a pair's points from an earlier one are told apart
     bool stepping;
 
-    /// <summary>
-    /// One physics step: transforms in, one Jitter step of <see cref="substepCount"/> sub-steps (forces,
-    /// drag and wheels before each, through Jitter's sub-step callbacks), transforms out, contact callbacks.
-    /// </summary>
+    /// <summary>One physics step: transforms in, sub-steps, transforms out, contact callbacks.</summary>
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
@@ -24,19 +20,26 @@ internal sealed partial class PhysicsWorld
         stepIndex++;
         PullTransforms(dt);
         FlushJoints();
-        WakeDriven();
-        if (jitter.SubstepCount != substepCount) jitter.SubstepCount = substepCount;
+        int n = substepCount;
+        float h = dt / n;
         stepping = true;
         try
         {
-            jitter.Step(dt, false);
+            for (int s = 0; s < n; s++)
+            {
+                BeforeSubstep(h);
+                jitter.Step(h, false);
+                AfterSubstep();
+                if (joints.Count > 0) MeasureJoints(h);
+                UnbuildBrokenJoints();
+                substepIndex++;
+            }
         }
         finally
         {
             stepping = false;
         }
-        UnbuildBrokenJoints();
-        FinishStep(dt);
+        FinishStep();
         DeliverEvents();
         RemoveBrokenJoints();
     }
@@ -47,6 +50,16 @@ internal sealed partial class PhysicsWorld
         Flush();
         PullTransforms(Time.fixedDeltaTime);
         FlushJoints();
+    }
+
+    /// <summary>
+    /// Sleep at once. Jitter's own request takes two of its steps for a body it was also asked to wake
+    /// (a new or re-enabled one).
+    /// </summary>
+    internal void ForceSleep(RigidBody body)
+    {
+        if (stepping || !InThisWorld(body)) body.SetActivationState(false);
+        else jitter!.ForceSleepIsland(body.Island);
     }
 
     /// <summary>Teleports from code, moved static colliders and kinematic targets.</summary>
@@ -106,51 +119,30 @@ internal sealed partial class PhysicsWorld
         if (pendingColliders.Count > 0) Flush();
     }
 
-    /// <summary>
-    /// Sleep at once. Jitter's own request takes two of its steps for a body it was also asked to wake
-    /// (a new or re-enabled one), and a physics step is one Jitter step.
-    /// </summary>
-    internal void ForceSleep(RigidBody body)
+    void BeforeSubstep(float h)
     {
-        if (stepping || !InThisWorld(body)) body.SetActivationState(false);
-        else jitter!.ForceSleepIsland(body.Island);
-    }
-
-    /// <summary>A sleeping vehicle with a driven wheel wakes before the step, so it moves in all of it.</summary>
-    void WakeDriven()
-    {
-        if (wheelList.Count == 0) return;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.wheels.Count > 0 && rb.body != null && !rb.body.IsActive && !rb.isKinematic) WheelCollider.WakeIfDriven(rb);
-        }
-    }
-
-    /// <summary>The body a Jitter body stands for, or null for a collider's static body or a parked one.</summary>
-    Rigidbody? Owner(RigidBody body) => body.Tag is Rigidbody rb && rb.body == body && rb.world == this ? rb : null;
-
-    // Jitter's sub-step callbacks: only awake bodies move, so only they are visited.
-    void OnPreSubstep(TimeStep ts)
-    {
-        float h = ts.SubstepDt;
-        var active = jitter!.RigidBodies.Active;
-        for (int i = 0; i < active.Length; i++)
-        {
-            var body = active[i];
-            var rb = Owner(body);
-            if (rb == null) continue;
-            ref var data = ref body.Data;
-            var v = data.Velocity.V();
-            var w = data.AngularVelocity.V();
+            var body = rb.body;
+            if (body == null) continue;
+            var v = body.Velocity.V();
+            var w = body.AngularVelocity.V();
             rb.stepStartVelocity = v;
             rb.stepStartAngularVelocity = w;
             if (rb.isKinematic) continue;
+            if (!body.IsActive)
+            {
+                if (rb.wheels.Count > 0) WheelCollider.WakeIfDriven(rb);
+                continue;
+            }
             // Forces act straight on the velocity here: Jitter's own force input lags a step.
+            var q = body.Orientation.V();
             if (rb.forceAccumulator != Vector3.Zero) v += rb.forceAccumulator * (h / rb.mass);
-            if (rb.torqueAccumulator != Vector3.Zero) w += JitterMath.MulInverseInertia(data.Orientation.V(), rb.inverseInertia, rb.torqueAccumulator) * h;
+            if (rb.torqueAccumulator != Vector3.Zero) w += JitterMath.MulInverseInertia(q, rb.inverseInertia, rb.torqueAccumulator) * h;
             if (rb.drag > 0f) v *= 1f / (1f + rb.drag * h);
             if (rb.angularDrag > 0f) w *= 1f / (1f + rb.angularDrag * h);
+            ref var data = ref body.Data;
             data.Velocity = v.J();
             data.AngularVelocity = w.J();
             if (rb.wheels.Count > 0) WheelCollider.SubstepBody(rb, h);
@@ -159,26 +151,22 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    void OnPostSubstep(TimeStep ts)
+    void AfterSubstep()
     {
-        var active = jitter!.RigidBodies.Active;
-        for (int i = 0; i < active.Length; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var body = active[i];
-            var rb = Owner(body);
-            if (rb == null || rb.isKinematic) continue;
-            ref var data = ref body.Data;
-            var w = data.AngularVelocity.V();
+            var rb = bodies[i];
+            var body = rb.body;
+            if (body == null || rb.isKinematic) continue;
+            var w = body.AngularVelocity.V();
             float max = rb.maxAngularVelocity;
             float len2 = w.LengthSquared();
-            if (len2 > max * max) data.AngularVelocity = (w * (max / MathF.Sqrt(len2))).J();
+            if (len2 > max * max) body.Data.AngularVelocity = (w * (max / MathF.Sqrt(len2))).J();
         }
         CollectContacts();
-        if (joints.Count > 0) MeasureJoints(ts.SubstepDt);
-        substepIndex++;
     }
 
-    void FinishStep(float dt)
+    void FinishStep()
     {
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -203,40 +191,9 @@ internal sealed partial class PhysicsWorld
             rb.currentPosition = p;
             rb.currentRotation = q;
             rb.atRest = asleep && rb.previousPosition == p && rb.previousRotation == q;
-            if (!asleep && !rb.isKinematic) WatchTunnelling(rb, body, dt);
             if (rb.wheels.Count > 0) WheelCollider.FinishStep(rb);
             if (rb.interpolation == RigidbodyInterpolation.None) WriteTransform(rb, p, q);
         }
-    }
-
-    /// <summary>
-    /// Contacts are found once a step, before its sub-steps: a body that covers a good part of its own
-    /// size in a step could pass into or through what it meets. Such a body is swept for contacts
-    /// (Jitter's continuous detection) while it is that fast.
-    /// </summary>
-    static void WatchTunnelling(Rigidbody rb, RigidBody body, float dt)
-    {
-        if (rb.ccdReach < 0f) rb.ccdReach = SweepReach(body);
-        bool fast = body.Velocity.V().LengthSquared() * dt * dt > rb.ccdReach * rb.ccdReach;
-        if (body.EnableCcd != fast) body.EnableCcd = fast;
-    }
-
-    /// <summary>A quarter of the smallest side of the box round all the body's shapes.</summary>
-    static float SweepReach(RigidBody body)
-    {
-        var shapes = body.Shapes;
-        if (shapes.Count == 0) return float.MaxValue;
-        var box = shapes[0].WorldBoundingBox;
-        var min = box.Min.V();
-        var max = box.Max.V();
-        for (int i = 1; i < shapes.Count; i++)
-        {
-            var b = shapes[i].WorldBoundingBox;
-            min = Vector3.Min(min, b.Min.V());
-            max = Vector3.Max(max, b.Max.V());
-        }
-        var size = max - min;
-        return 0.25f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }
 
     /// <summary>Shows interpolated bodies between their last two steps.</summary>

@@ -27,7 +27,6 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly TriangleEdgeCollisionFilter edgeFilter = new();
     readonly Action<Arbiter> beginCollide;
-    readonly World.WorldStep preSubstep, postSubstep;
     bool attachmentsDirty;
     int nextOrder;
 
@@ -40,8 +39,6 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     PhysicsWorld()
     {
         beginCollide = OnBeginCollide;
-        preSubstep = OnPreSubstep;
-        postSubstep = OnPostSubstep;
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
@@ -79,13 +76,11 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             // One thread and the repeatable solver order: identical runs give identical results.
             ThreadModel = World.ThreadModelType.Regular,
             SolveMode = SolveMode.Deterministic,
-            SubstepCount = substepCount,
+            SubstepCount = 1,
             Gravity = gravity.J(),
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
         };
-        w.PreSubStep += preSubstep;
-        w.PostSubStep += postSubstep;
         return w;
     }
 
@@ -465,8 +460,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             { localCenter = localCenter, localRotation = localRotation, originOffset = offset.J(), rotation = rot };
         c.shapes.Add(cs);
         rb.body.AddShape(cs, MassInertiaUpdateMode.Preserve);
-        rb.ccdReach = -1f;
-        shapeOwners[cs.ShapeId] = c;
+            shapeOwners[cs.ShapeId] = c;
     }
 
     /// <summary>Puts a kept shape at <paramref name="offset"/> from its body's origin, turned by <paramref name="rot"/>.</summary>
@@ -540,8 +534,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             }
             rb.colliders.Remove(c);
             rb.massDirty = true;
-            rb.ccdReach = -1f;
-        }
+                }
         if (shapes.Count > 0 && keep)
         {
             c.keptShapes.Clear();
