@@ -83,6 +83,16 @@ public static class PhysicsLayerBench
         return b;
     }
 
+    /// <summary>A fresh loop (an empty physics world) with the same floor as the bare world's.</summary>
+    static HeadlessHost LayerWorld()
+    {
+        var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "halvorine-bench"), Step);
+        var ground = new GameObject("ground");
+        ground.transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+        return host;
+    }
+
     static void RawGround(World w)
     {
         var g = w.CreateRigidBody();
@@ -104,10 +114,7 @@ public static class PhysicsLayerBench
 
         public void Build()
         {
-            host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "halvorine-bench"), Step);
-            var ground = new GameObject("ground");
-            ground.transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+            host = LayerWorld();
             for (int i = 0; i < count; i++)
             {
                 var go = new GameObject("box");
@@ -165,10 +172,7 @@ public static class PhysicsLayerBench
 
         public void Build()
         {
-            host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "halvorine-bench"), Step);
-            var ground = new GameObject("ground");
-            ground.transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+            host = LayerWorld();
             for (int c = 0; c < count; c++)
             {
                 var go = new GameObject("car");
