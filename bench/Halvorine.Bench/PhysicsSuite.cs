@@ -44,7 +44,7 @@ public static class PhysicsSuite
         var bike = GameObject.FindObjectOfType<CarController>();
         new GameObject("Rider script").AddComponent<Circler>().bike = bike;
 
-        host.RunFrames(200); // settle, first contacts, pools filled
+        host.RunFrames(1500); // 30 s: settle, first contacts, the physics library's own stores grown
         const int steps = 1000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();

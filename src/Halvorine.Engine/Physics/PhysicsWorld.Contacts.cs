@@ -23,9 +23,19 @@ internal sealed partial class PhysicsWorld
         public readonly Collision forA = new(), forB = new();
     }
 
-    readonly List<ContactPair> pairs = new();
-    readonly Dictionary<ulong, ContactPair> pairLookup = new();
-    readonly Stack<ContactPair> pairPool = new();
+    // Sized for a busy street (bike, cars, props and their rider all touching something), so the
+    // pairs of a ride are made before it starts rather than one by one as it gets busier.
+    const int PairCapacity = 256;
+    readonly List<ContactPair> pairs = new(PairCapacity);
+    readonly Dictionary<ulong, ContactPair> pairLookup = new(PairCapacity);
+    readonly Stack<ContactPair> pairPool = NewPairPool();
+
+    static Stack<ContactPair> NewPairPool()
+    {
+        var pool = new Stack<ContactPair>(PairCapacity);
+        for (int i = 0; i < PairCapacity / 2; i++) pool.Push(new ContactPair());
+        return pool;
+    }
     bool pairsUnsorted;
     bool pairsDied;
 
