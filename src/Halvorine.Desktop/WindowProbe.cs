@@ -18,6 +18,11 @@ static class WindowProbe
     const string Plain = "plain";
     const int TimeoutMs = 30_000;
 
+    /// <summary>Whether the window picked is multisampled (false until one is picked).</summary>
+    public static bool multisampled { get; private set; }
+
+    const string RendererLine = "renderer: ";
+
     /// <summary>The flags for the real window, or null (with the reason) when no window can be opened.</summary>
     public static ConfigFlags? FindFlags(out string reason)
     {
@@ -30,9 +35,19 @@ static class WindowProbe
             return null;
         }
 
-        if (Try(WithMsaa, out reason)) return FlagsFor(WithMsaa);
+        if (Try(WithMsaa, out reason, out string renderer))
+        {
+            // A processor-drawn window pays four samples for every pixel of every triangle; the
+            // scene then smooths its edges on its copy to the window instead.
+            multisampled = !GlRenderer.IsSoftware(renderer);
+            string name = renderer.Length > 0 ? renderer : "unknown renderer";
+            Log.Info(multisampled
+                ? $"window: 4x multisampled ({name}); Ultra draws straight into it"
+                : $"window: single-sampled ({name} draws in software); every level smooths its edges when it copies the scene");
+            return FlagsFor(multisampled ? WithMsaa : Plain);
+        }
         string first = reason;
-        if (Try(Plain, out reason))
+        if (Try(Plain, out reason, out _))
         {
             Log.Warning("no window with 4x multisampling here; drawing without it");
             return FlagsFor(Plain);
@@ -48,16 +63,21 @@ static class WindowProbe
         Raylib.SetConfigFlags(FlagsFor(mode) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "Halvorine");
         bool ok = Raylib.IsWindowReady();
-        if (ok) Raylib.CloseWindow();
+        if (ok)
+        {
+            Console.Out.WriteLine(RendererLine + GlRenderer.Name());
+            Raylib.CloseWindow();
+        }
         return ok ? 0 : 1;
     }
 
     static ConfigFlags FlagsFor(string mode) =>
         mode == WithMsaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
 
-    static bool Try(string mode, out string reason)
+    static bool Try(string mode, out string reason, out string renderer)
     {
         reason = "";
+        renderer = "";
         var start = SelfStart();
         if (start == null) return true; // cannot run a copy; let the real window try
         start.Environment[EnvironmentVariable] = mode;
@@ -76,7 +96,11 @@ static class WindowProbe
                 return false;
             }
             process.WaitForExit();
-            if (process.ExitCode == 0) return true;
+            if (process.ExitCode == 0)
+            {
+                renderer = RendererOf(output.Result);
+                return true;
+            }
             reason = LastComplaint(output.Result + "\n" + errors.Result);
             return false;
         }
@@ -100,6 +124,16 @@ static class WindowProbe
             start.ArgumentList.Add(dll);
         }
         return start;
+    }
+
+    static string RendererOf(string text)
+    {
+        foreach (var raw in text.Split('\n'))
+        {
+            string line = raw.Trim();
+            if (line.StartsWith(RendererLine, StringComparison.Ordinal)) return line[RendererLine.Length..];
+        }
+        return "";
     }
 
     /// <summary>The windowing library's last warning, which usually names the cause.</summary>
