@@ -153,7 +153,7 @@ sealed unsafe partial class DesktopHost
 
     bool OpenWindow(out string why)
     {
-        var flags = WindowProbe.FindFlags(out why);
+        var flags = WindowProbe.FindFlags(options.dataDir, out why);
         if (flags == null) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vsync stays off: the frame-rate target paces the loop.
@@ -165,6 +165,7 @@ sealed unsafe partial class DesktopHost
             return false;
         }
 
+        WindowProbe.Opened();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon();
