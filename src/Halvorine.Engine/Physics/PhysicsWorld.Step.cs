@@ -79,7 +79,6 @@ internal sealed partial class PhysicsWorld
                 rb.previousPosition = rb.currentPosition = p;
                 rb.previousRotation = rb.currentRotation = q;
                 rb.seenVersion = t.version;
-                rb.atRest = false;
                 WheelCollider.RestartBlend(rb);
             }
             if (rb.isKinematic && (rb.hasMoveTarget || rb.hasRotateTarget))
@@ -173,9 +172,6 @@ internal sealed partial class PhysicsWorld
             var rb = bodies[i];
             var body = rb.body;
             if (body == null) continue;
-            bool asleep = !body.IsActive;
-            // Asleep through a whole step: nothing moved and nothing is pending.
-            if (asleep && rb.atRest && !rb.hasMoveTarget && !rb.hasRotateTarget && rb.seenVersion == rb.transform.version) continue;
             rb.forceAccumulator = Vector3.Zero;
             rb.torqueAccumulator = Vector3.Zero;
             if (rb.hasMoveTarget || rb.hasRotateTarget)
@@ -190,7 +186,6 @@ internal sealed partial class PhysicsWorld
             rb.previousRotation = rb.currentRotation;
             rb.currentPosition = p;
             rb.currentRotation = q;
-            rb.atRest = asleep && rb.previousPosition == p && rb.previousRotation == q;
             if (rb.wheels.Count > 0) WheelCollider.FinishStep(rb);
             if (rb.interpolation == RigidbodyInterpolation.None) WriteTransform(rb, p, q);
         }
@@ -205,7 +200,6 @@ internal sealed partial class PhysicsWorld
             var rb = bodies[i];
             if (rb.body == null || rb.interpolation != RigidbodyInterpolation.Interpolate) continue;
             if (rb.transform.version != rb.seenVersion) continue; // moved by code: the next step takes it
-            if (rb.atRest && rb.writtenPosition == rb.currentPosition && rb.writtenRotation == rb.currentRotation) continue; // still, and shown where it rests
             var p = Vector3.Lerp(rb.previousPosition, rb.currentPosition, alpha);
             var q = Quaternion.Slerp(rb.previousRotation, rb.currentRotation, alpha);
             WriteTransform(rb, p, q);

@@ -201,7 +201,6 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         rb.previousPosition = rb.currentPosition = t.Position;
         rb.previousRotation = rb.currentRotation = t.Rotation;
         rb.seenVersion = t.version;
-        rb.atRest = false;
         bodies.Add(rb);
         attachmentsDirty = true;
         jointsDirty = true;

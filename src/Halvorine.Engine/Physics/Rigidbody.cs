@@ -57,7 +57,6 @@ public sealed class Rigidbody : Component
     internal Vector3 writtenPosition;
     internal Quaternion writtenRotation;
     internal Vector3 stepStartVelocity, stepStartAngularVelocity;
-    internal bool atRest; // asleep through the last step: its poses are equal and its transform shows them
     internal float shownAlpha = 1f; // where between its last two steps an interpolated body is drawn
 
     /// <summary>Kilograms; the inertia follows unless it was set explicitly.</summary>
