@@ -46,6 +46,14 @@ sealed class HostOptions
     /// <summary>Time decoding the intro film and taking its frames to the card, print the figures, exit.</summary>
     public bool benchVideo { get; init; }
 
+    /// <summary>Exit after the first frame drawn in the starting scene, printing <see cref="FirstFrameLine"/>.</summary>
+    public bool firstFrame { get; init; }
+
+    /// <summary>Open a plain window, draw one empty frame, print <see cref="FirstFrameLine"/>, exit.</summary>
+    public bool bareWindow { get; init; }
+
+    public const string FirstFrameLine = "first frame drawn";
+
     /// <summary>The computer rides the bike (demos, soak runs); the game decides what that means.</summary>
     public bool autopilot { get; init; }
 }
