@@ -107,14 +107,59 @@ public static class PhysicsLayerBench
         for (int i = 0; i < 3000 && !allAsleep(); i++) step();
     }
 
-    sealed class LayerBoxes(int count, bool asleep) : IScene
+    /// <summary>A scene through the engine: a fresh loop with the floor, then the scene's own objects.</summary>
+    abstract class LayerScene : IScene
     {
         HeadlessHost? host;
-        PhysicsWorld? world;
+        protected PhysicsWorld world = null!;
 
         public void Build()
         {
             host = LayerWorld();
+            Populate();
+            world = PhysicsWorld.Current;
+            world.Flush();
+            Ready();
+        }
+
+        protected abstract void Populate();
+
+        protected virtual void Ready() { }
+
+        public void Advance(int steps)
+        {
+            for (int i = 0; i < steps; i++) world.Step(Step);
+        }
+
+        public void Tear() => host = null;
+    }
+
+    /// <summary>The same through a bare Jitter world; <see cref="Populate"/> adds to its floor.</summary>
+    abstract class RawScene : IScene
+    {
+        protected World w = null!;
+
+        public void Build()
+        {
+            w = NewWorld();
+            RawGround(w);
+            Populate();
+        }
+
+        protected abstract void Populate();
+
+        public void Advance(int steps)
+        {
+            for (int i = 0; i < steps; i++) w.Step(Step, false);
+        }
+
+        public virtual void Tear() => w.Dispose();
+    }
+
+    sealed class LayerBoxes(int count, bool asleep) : LayerScene
+    {
+        protected override void Populate()
+        {
             for (int i = 0; i < count; i++)
             {
                 var go = new GameObject("box");
@@ -122,40 +167,20 @@ public static class PhysicsLayerBench
                 go.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 1f);
                 go.AddComponent<Rigidbody>().mass = 10f;
             }
-            world = PhysicsWorld.Current;
-            world.Flush();
+        }
+
+        protected override void Ready()
+        {
             if (asleep) SettleThenCount(() => world.Jitter.RigidBodies.ActiveCount == 0, () => world.Step(Step));
         }
-
-        public void Advance(int steps)
-        {
-            for (int i = 0; i < steps; i++) world!.Step(Step);
-        }
-
-        public void Tear() => host = null;
     }
 
-    sealed class RawBoxes(int count, bool asleep) : IScene
+    sealed class RawBoxes(int count, bool asleep) : RawScene
     {
-        World? w;
-
-        public void Build()
+        protected override void Populate()
         {
-            w = NewWorld();
-            RawGround(w);
             for (int i = 0; i < count; i++) RawBody(w, BoxPlace(i), new BoxShape(1f), 10f);
             if (asleep) SettleThenCount(() => w.RigidBodies.ActiveCount == 0, () => w.Step(Step, false));
-        }
-
-        public void Advance(int steps)
-        {
-            for (int i = 0; i < steps; i++) w!.Step(Step, false);
-        }
-
-        public void Tear()
-        {
-            w!.Dispose();
-            w = null;
         }
     }
 
@@ -164,15 +189,12 @@ public static class PhysicsLayerBench
 
     static Vector3 CarPlace(int i) => new(-40f + (i % 5) * 20f, 0.9f, -40f + (i / 5) * 20f);
 
-    sealed class LayerCars(int count) : IScene
+    sealed class LayerCars(int count) : LayerScene
     {
-        HeadlessHost? host;
-        PhysicsWorld? world;
         readonly List<WheelCollider> driven = new();
 
-        public void Build()
+        protected override void Populate()
         {
-            host = LayerWorld();
             for (int c = 0; c < count; c++)
             {
                 var go = new GameObject("car");
@@ -190,31 +212,23 @@ public static class PhysicsLayerBench
                     if (k >= 2) driven.Add(wc);
                 }
             }
-            world = PhysicsWorld.Current;
-            world.Flush();
+        }
+
+        protected override void Ready()
+        {
             for (int i = 0; i < driven.Count; i++) driven[i].motorTorque = Drive;
         }
-
-        public void Advance(int steps)
-        {
-            for (int i = 0; i < steps; i++) world!.Step(Step);
-        }
-
-        public void Tear() => host = null;
     }
 
     /// <summary>The bare world's cars: a box body with four ray-cast springs and a plain grip, in Jitter's sub-step callback.</summary>
-    sealed class RawCars(int count) : IScene
+    sealed class RawCars(int count) : RawScene
     {
-        World? w;
         readonly List<RigidBody> cars = new();
         RigidBody? ignore;
         DynamicTree.RayCastFilterPre? pre;
 
-        public void Build()
+        protected override void Populate()
         {
-            w = NewWorld();
-            RawGround(w);
             for (int c = 0; c < count; c++) cars.Add(RawBody(w, CarPlace(c), new BoxShape(1.8f, 0.5f, 4f), CarMass));
             pre = p => p is RigidBodyShape s && s.RigidBody != ignore;
             w.PreSubStep += Wheels;
@@ -234,7 +248,7 @@ public static class PhysicsLayerBench
                 for (int k = 0; k < 4; k++)
                 {
                     var mount = b.Position.V() + Vector3.Transform(Mounts[k], q);
-                    if (!w!.DynamicTree.RayCast(mount.J(), (-up).J(), Travel + WheelRadius, pre, null, out _, out var n, out float lambda)) continue;
+                    if (!w.DynamicTree.RayCast(mount.J(), (-up).J(), Travel + WheelRadius, pre, null, out _, out var n, out float lambda)) continue;
                     var point = mount - up * lambda;
                     var arm = point - b.Position.V();
                     var v = b.Velocity.V() + Vector3.Cross(b.AngularVelocity.V(), arm);
@@ -249,15 +263,9 @@ public static class PhysicsLayerBench
             }
         }
 
-        public void Advance(int steps)
+        public override void Tear()
         {
-            for (int i = 0; i < steps; i++) w!.Step(Step, false);
-        }
-
-        public void Tear()
-        {
-            w!.Dispose();
-            w = null;
+            base.Tear();
             cars.Clear();
         }
     }

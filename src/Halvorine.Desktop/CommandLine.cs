@@ -101,13 +101,10 @@ static class CommandLine
                     if (inline != null) return Fail($"{name} takes no value", out error);
                     benchRender = true;
                     break;
-                case "--first-frame":
+                case "--first-frame" or "--bare-window":
                     if (inline != null) return Fail($"{name} takes no value", out error);
-                    firstFrame = true;
-                    break;
-                case "--bare-window":
-                    if (inline != null) return Fail($"{name} takes no value", out error);
-                    bareWindow = true;
+                    if (name == "--first-frame") firstFrame = true;
+                    else bareWindow = true;
                     break;
                 case "--quality":
                     if (!Value(args, ref i, name, inline, out var ql, out error) || !Int(name, ql, 1, 4, out int qv, out error)) return false;

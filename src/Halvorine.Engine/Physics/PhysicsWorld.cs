@@ -459,7 +459,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             { localCenter = localCenter, localRotation = localRotation, originOffset = offset.J(), rotation = rot };
         c.shapes.Add(cs);
         rb.body.AddShape(cs, MassInertiaUpdateMode.Preserve);
-            shapeOwners[cs.ShapeId] = c;
+        shapeOwners[cs.ShapeId] = c;
     }
 
     /// <summary>Puts a kept shape at <paramref name="offset"/> from its body's origin, turned by <paramref name="rot"/>.</summary>
@@ -533,7 +533,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             }
             rb.colliders.Remove(c);
             rb.massDirty = true;
-                }
+        }
         if (shapes.Count > 0 && keep)
         {
             c.keptShapes.Clear();
