@@ -44,7 +44,7 @@ public static class PhysicsSuite
         var bike = GameObject.FindObjectOfType<CarController>();
         new GameObject("Rider script").AddComponent<Circler>().bike = bike;
 
-        host.RunFrames(200); // settle, first contacts, pools filled
+        host.RunFrames(1500); // 30 s: settle, first contacts, the physics library's own stores grown
         const int steps = 1000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
@@ -56,5 +56,6 @@ public static class PhysicsSuite
         Console.WriteLine($"physics.step_ms: {sw.Elapsed.TotalMilliseconds / steps:0.000}");
         Console.WriteLine($"physics.alloc_bytes_per_step: {allocated / steps}");
         Console.WriteLine($"physics.bike_speed_kmh: {bike?.speed ?? 0f:0.0}");
+        PhysicsLayerBench.Run();
     }
 }

@@ -19,6 +19,7 @@ var extra = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["render"] = RenderSuite.Run,
     // Opens a window too, and needs ffmpeg: the intro film's decode and upload cost per frame.
     ["video"] = () => RenderSuite.RunHost("video", "--bench-video"),
+    ["startup"] = StartupSuite.Run,
 };
 
 var chosen = args.Length == 0 ? suites.Keys.ToArray() : args;

@@ -21,18 +21,7 @@ static class RenderSuite
             return;
         }
         var data = Path.Combine(Path.GetTempPath(), "halvorine-bench", Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (host.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
-        {
-            start.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } dotnet ? dotnet : "dotnet";
-            start.ArgumentList.Add(host);
-        }
-        else start.FileName = host;
+        var start = StartInfo(host);
         foreach (var a in new[] { flag, "--data-dir", data, "--width", "1280", "--height", "720" }) start.ArgumentList.Add(a);
 
         using var child = Process.Start(start);
@@ -49,9 +38,32 @@ static class RenderSuite
         child.WaitForExit();
         if (child.ExitCode != 0)
             Console.Error.WriteLine($"{suite}: the host exited with {child.ExitCode} (no display? run under xvfb-run)\n{errors.Result}");
+        DeleteQuietly(data);
+    }
+
+    /// <summary>Starts the host with its output read back: its launcher, or its assembly through dotnet.</summary>
+    internal static ProcessStartInfo StartInfo(string host)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (host.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            start.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } dotnet ? dotnet : "dotnet";
+            start.ArgumentList.Add(host);
+        }
+        else start.FileName = host;
+        return start;
+    }
+
+    internal static void DeleteQuietly(string dir)
+    {
         try
         {
-            Directory.Delete(data, recursive: true);
+            Directory.Delete(dir, recursive: true);
         }
         catch (IOException)
         {
@@ -62,7 +74,7 @@ static class RenderSuite
     }
 
     /// <summary>The host's launcher beside its build output, else its assembly (run through dotnet).</summary>
-    static string? HostPath()
+    internal static string? HostPath()
     {
         var built = typeof(RenderSuite).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "DesktopHost")?.Value;

@@ -82,8 +82,14 @@ static class RideSuite
         // Allocation while riding on, leaving out the frames that end one ride and build the next.
         long ridingAlloc = 0;
         int ridingFrames = 0;
+        long allocHalfway = 0, physicsHalfway = 0;
         for (int f = 0; f < frames; f++)
         {
+            if (f == frames / 2)
+            {
+                allocHalfway = GC.GetAllocatedBytesForCurrentThread();
+                physicsHalfway = physics.bytes;
+            }
             bool riding = soak.Riding;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -97,7 +103,9 @@ static class RideSuite
         }
         total.Stop();
         soak.Finish();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = allocEnd - allocBefore;
+        long allocLate = allocEnd - allocHalfway; // the second half: what is left once the first-time growth is done
         int gcs = GC.CollectionCount(0) - gcBefore;
         double rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         int score = Halvorine.Game.Ride.GameUI.manage?.totalDriftCoins ?? 0;
@@ -120,6 +128,9 @@ static class RideSuite
         Console.WriteLine($"{prefix}.alloc_bytes_per_frame: {allocated / frames}");
         Console.WriteLine($"{prefix}.alloc_bytes_per_riding_frame: {ridingAlloc / Math.Max(1, ridingFrames)}");
         Console.WriteLine($"{prefix}.alloc_bytes_physics: {physics.bytes}");
+        Console.WriteLine($"{prefix}.alloc_bytes_second_half: {allocLate}");
+        Console.WriteLine($"{prefix}.alloc_bytes_physics_second_half: {physics.bytes - physicsHalfway}");
+        Console.WriteLine($"{prefix}.alloc_bytes_per_frame_second_half: {allocLate / (double)(frames - frames / 2):0.0}");
         if (audio != null) Console.WriteLine($"{prefix}.alloc_bytes_audio: {audio.bytes}");
         Console.WriteLine($"{prefix}.alloc_bytes_total: {allocated}");
         Console.WriteLine($"{prefix}.gen0_collections: {gcs}");

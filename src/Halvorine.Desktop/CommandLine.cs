@@ -32,6 +32,10 @@ static class CommandLine
           --bench-video            time decoding the intro film and uploading its frames, print
                                    the figures, exit
           --autopilot              the computer rides the bike through the town
+          --first-frame            exit after the first frame of the starting scene, saying so
+                                   (start-up timing)
+          --bare-window            open a plain window, draw one empty frame, exit (the
+                                   start-up timing's yardstick)
         """;
 
     /// <summary>Parses against the real environment and home folder.</summary>
@@ -43,7 +47,7 @@ static class CommandLine
         options = new HostOptions();
         error = "";
 
-        bool fullscreen = false, autopilot = false, benchRender = false, benchVideo = false;
+        bool fullscreen = false, autopilot = false, benchRender = false, benchVideo = false, firstFrame = false, bareWindow = false;
         int? width = null, height = null, frames = null, seed = null, quality = null;
         string? dataDir = null, scene = null, screenshot = null, record = null, recordFrames = null;
 
@@ -96,6 +100,11 @@ static class CommandLine
                 case "--bench-render":
                     if (inline != null) return Fail($"{name} takes no value", out error);
                     benchRender = true;
+                    break;
+                case "--first-frame" or "--bare-window":
+                    if (inline != null) return Fail($"{name} takes no value", out error);
+                    if (name == "--first-frame") firstFrame = true;
+                    else bareWindow = true;
                     break;
                 case "--quality":
                     if (!Value(args, ref i, name, inline, out var ql, out error) || !Int(name, ql, 1, 4, out int qv, out error)) return false;
@@ -153,6 +162,8 @@ static class CommandLine
             quality = quality,
             benchRender = benchRender,
             benchVideo = benchVideo,
+            firstFrame = firstFrame,
+            bareWindow = bareWindow,
             autopilot = autopilot,
         };
         return true;

@@ -67,6 +67,7 @@ sealed unsafe partial class DesktopHost
             Console.Error.WriteLine($"halvorine: the data folder {options.dataDir} cannot be created: {e.Message}");
             return 1;
         }
+        if (options.bareWindow) return RunBareWindow();
         // Open the log early so window and sound problems land in it too; the game's setup reopens the same file.
         Log.OpenFile(Path.Combine(options.dataDir, GameSetup.LogFileName));
 
@@ -153,7 +154,7 @@ sealed unsafe partial class DesktopHost
 
     bool OpenWindow(out string why)
     {
-        var flags = WindowProbe.FindFlags(out why);
+        var flags = WindowProbe.FindFlags(options.dataDir, out why);
         if (flags == null) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vsync stays off: the frame-rate target paces the loop.
@@ -165,6 +166,7 @@ sealed unsafe partial class DesktopHost
             return false;
         }
 
+        WindowProbe.Opened();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon();
@@ -217,9 +219,38 @@ sealed unsafe partial class DesktopHost
             game.Frame(dt);
 
             if (platform.quitRequested) break;
+            if (options.firstFrame && framesDrawn > 0 && InStartingScene())
+            {
+                Console.Out.WriteLine(HostOptions.FirstFrameLine);
+                break;
+            }
             if (frameLimit.HasValue && framesDrawn >= frameLimit.Value) break;
             if (screenshotFailed) break;
         }
+    }
+
+    /// <summary>The scene asked for on the command line (the boot scene when none was) is the live one.</summary>
+    bool InStartingScene()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (!scene.isActivated) return false;
+        string wanted = options.scene ?? "0";
+        return scene.name == wanted || scene.buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) == wanted;
+    }
+
+    /// <summary>A plain window and one empty frame: what any Raylib program pays before its first picture.</summary>
+    int RunBareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.width, options.height, "Halvorine");
+        if (!Raylib.IsWindowReady()) return 1;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib.EndDrawing();
+        Console.Out.WriteLine(HostOptions.FirstFrameLine);
+        Raylib.CloseWindow();
+        return 0;
     }
 
     void OnStopSignal(PosixSignalContext context)

@@ -50,7 +50,15 @@ sealed class HostOptions
     /// Scripted runs (a screenshot, a set number of frames, a bench) are not played by anyone, so the
     /// window's focus means nothing to them: runs side by side must not pause each other.
     /// </summary>
-    public bool followsFocus => screenshotPath == null && !frames.HasValue && !benchRender && !benchVideo;
+    public bool followsFocus => screenshotPath == null && !frames.HasValue && !benchRender && !benchVideo && !firstFrame && !bareWindow;
+
+    /// <summary>Exit after the first frame drawn in the starting scene, printing <see cref="FirstFrameLine"/>.</summary>
+    public bool firstFrame { get; init; }
+
+    /// <summary>Open a plain window, draw one empty frame, print <see cref="FirstFrameLine"/>, exit.</summary>
+    public bool bareWindow { get; init; }
+
+    public const string FirstFrameLine = "first frame drawn";
 
     /// <summary>The computer rides the bike (demos, soak runs); the game decides what that means.</summary>
     public bool autopilot { get; init; }

@@ -18,8 +18,17 @@ static class WindowProbe
     const string Plain = "plain";
     const int TimeoutMs = 30_000;
 
-    /// <summary>The flags for the real window, or null (with the reason) when no window can be opened.</summary>
-    public static ConfigFlags? FindFlags(out string reason)
+    /// <summary>Whether the window picked is multisampled (false until one is picked).</summary>
+    public static bool multisampled { get; private set; }
+
+    const string RendererLine = "renderer: ";
+
+    /// <summary>
+    /// The flags for the real window, or null (with the reason) when no window can be opened. What a
+    /// display offers is tested once and remembered in <paramref name="dataDir"/> (see <see cref="WindowProbeMemory"/>);
+    /// call <see cref="Opened"/> once the window is open.
+    /// </summary>
+    public static ConfigFlags? FindFlags(string dataDir, out string reason)
     {
         reason = "";
         if (OperatingSystem.IsLinux()
@@ -30,15 +39,46 @@ static class WindowProbe
             return null;
         }
 
-        if (Try(WithMsaa, out reason)) return FlagsFor(WithMsaa);
+        memoryDir = dataDir;
+        display = WindowProbeMemory.Display();
+        if (WindowProbeMemory.TryRecall(dataDir, display, out string mode, out string renderer) && (mode == WithMsaa || mode == Plain))
+            return Pick(mode, renderer, "as tested before on this display");
+        if (Try(WithMsaa, out reason, out renderer))
+        {
+            // A processor-drawn window pays four samples for every pixel of every triangle; the
+            // scene then smooths its edges on its copy to the window instead.
+            return Pick(GlRenderer.IsSoftware(renderer) ? Plain : WithMsaa, renderer, "tested");
+        }
         string first = reason;
-        if (Try(Plain, out reason))
+        if (Try(Plain, out reason, out renderer))
         {
             Log.Warning("no window with 4x multisampling here; drawing without it");
-            return FlagsFor(Plain);
+            return Pick(Plain, renderer, "tested");
         }
         if (reason.Length == 0) reason = first;
         return null;
+    }
+
+    static string memoryDir = "", display = "", picked = "", pickedRenderer = "";
+
+    static ConfigFlags Pick(string mode, string renderer, string how)
+    {
+        multisampled = mode == WithMsaa;
+        picked = mode;
+        pickedRenderer = renderer;
+        string name = renderer.Length > 0 ? renderer : "unknown renderer";
+        Log.Info(multisampled
+            ? $"window: 4x multisampled ({name}, {how}); Ultra draws straight into it"
+            : $"window: single-sampled ({name}, {how}); every level smooths its edges when it copies the scene");
+        // Unconfirmed until the window is open: a start that dies opening it makes the next one test again.
+        WindowProbeMemory.Remember(memoryDir, display, mode, renderer, confirmed: false);
+        return FlagsFor(mode);
+    }
+
+    /// <summary>The real window opened with the flags picked: the next start on this display may skip the test.</summary>
+    public static void Opened()
+    {
+        if (picked.Length > 0) WindowProbeMemory.Remember(memoryDir, display, picked, pickedRenderer, confirmed: true);
     }
 
     /// <summary>The copy's side: open a hidden window with the named flags and report.</summary>
@@ -48,16 +88,21 @@ static class WindowProbe
         Raylib.SetConfigFlags(FlagsFor(mode) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "Halvorine");
         bool ok = Raylib.IsWindowReady();
-        if (ok) Raylib.CloseWindow();
+        if (ok)
+        {
+            Console.Out.WriteLine(RendererLine + GlRenderer.Name());
+            Raylib.CloseWindow();
+        }
         return ok ? 0 : 1;
     }
 
     static ConfigFlags FlagsFor(string mode) =>
         mode == WithMsaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
 
-    static bool Try(string mode, out string reason)
+    static bool Try(string mode, out string reason, out string renderer)
     {
         reason = "";
+        renderer = "";
         var start = SelfStart();
         if (start == null) return true; // cannot run a copy; let the real window try
         start.Environment[EnvironmentVariable] = mode;
@@ -76,7 +121,11 @@ static class WindowProbe
                 return false;
             }
             process.WaitForExit();
-            if (process.ExitCode == 0) return true;
+            if (process.ExitCode == 0)
+            {
+                renderer = RendererOf(output.Result);
+                return true;
+            }
             reason = LastComplaint(output.Result + "\n" + errors.Result);
             return false;
         }
@@ -100,6 +149,16 @@ static class WindowProbe
             start.ArgumentList.Add(dll);
         }
         return start;
+    }
+
+    static string RendererOf(string text)
+    {
+        foreach (var raw in text.Split('\n'))
+        {
+            string line = raw.Trim();
+            if (line.StartsWith(RendererLine, StringComparison.Ordinal)) return line[RendererLine.Length..];
+        }
+        return "";
     }
 
     /// <summary>The windowing library's last warning, which usually names the cause.</summary>

@@ -38,11 +38,15 @@ readonly struct QualityProfile
     /// <summary>Multiplies the distances at which models switch to less detailed versions.</summary>
     public float lodScale { get; init; }
 
-    public static QualityProfile For(int level) => level switch
+    /// <summary>
+    /// The profile of a level. Ultra draws straight into a multisampled window; into a single-sampled
+    /// one it draws as High does, into a target of its own with its edges smoothed on the copy.
+    /// </summary>
+    public static QualityProfile For(int level, bool multisampledWindow) => level switch
     {
         <= 0 => new QualityProfile { offscreen = true, renderScale = 0.6f, fogScale = 0.7f, minPixels = 3f, lodScale = 0.8f },
         1 => new QualityProfile { offscreen = true, renderScale = 1f, fogScale = 1f, minPixels = 2f, lodScale = 1f, maxLamps = LitShader.MaxLamps, specular = true },
         2 => new QualityProfile { offscreen = true, smoothEdges = true, renderScale = 1f, fogScale = 1f, minPixels = 1.5f, lodScale = 1f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 2048, shadowRange = 40f },
-        _ => new QualityProfile { renderScale = 1f, fogScale = 1f, minPixels = 1f, lodScale = 1.15f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 4096, shadowRange = 60f, softShadows = true },
+        _ => new QualityProfile { offscreen = !multisampledWindow, smoothEdges = !multisampledWindow, renderScale = 1f, fogScale = 1f, minPixels = 1f, lodScale = 1.15f, maxLamps = LitShader.MaxLamps, specular = true, shadowSize = 4096, shadowRange = 60f, softShadows = true },
     };
 }

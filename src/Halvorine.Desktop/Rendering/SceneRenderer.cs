@@ -86,7 +86,7 @@ sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RlColor(20, 22, 28, 255));
             return;
         }
-        var q = QualityProfile.For(QualitySettings.GetQualityLevel());
+        var q = QualityProfile.For(QualitySettings.GetQualityLevel(), WindowProbe.multisampled);
 
         var ct = cam.transform;
         Vector3 eye = ct.Position;

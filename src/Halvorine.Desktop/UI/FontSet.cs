@@ -4,9 +4,11 @@ namespace Halvorine.Desktop.UI;
 
 /// <summary>
 /// The fonts the interface draws with, tried per character: Latin, then Arabic script, then the
-/// wide fallback (Chinese and everything else). Latin and Arabic atlases are built at start; any other
-/// character a text needs is collected and added to its font's atlas at the next <see cref="FlushPending"/>,
-/// so a rebuild happens once for a batch of new characters, never per frame.
+/// wide fallback (Chinese and everything else). The Latin atlases are built at start; each Arabic one
+/// (a 4096×2048 atlas with all the letter forms) when a text first needs a character from it, so a
+/// player who never reads Arabic script, or never a bold one, does not wait for it. Any other character a text needs is collected and
+/// added to its font's atlas at the next <see cref="FlushPending"/>, so a rebuild happens once for a
+/// batch of new characters, never per frame.
 /// </summary>
 sealed class FontSet : IDisposable
 {
@@ -26,6 +28,7 @@ sealed class FontSet : IDisposable
 
     readonly FontFace?[] faces = new FontFace?[Count];
     readonly HashSet<int>[] pending = new HashSet<int>[Count];
+    readonly (int from, int to)[]?[] firstUse = new (int from, int to)[]?[Count]; // loaded with a face's first character
 
     /// <summary>Bumped whenever an atlas gained characters (layouts waiting for them redo themselves).</summary>
     public int generation { get; private set; }
@@ -38,8 +41,9 @@ sealed class FontSet : IDisposable
         for (int i = 0; i < Count; i++) pending[i] = new HashSet<int>();
         faces[Regular] = Open(directory, "NotoSans-Regular.ttf", LatinRanges);
         faces[Bold] = Open(directory, "NotoSans-Bold.ttf", LatinRanges);
-        faces[Arabic] = Open(directory, "NotoSansArabic-Regular.ttf", ArabicRanges);
-        faces[ArabicBold] = Open(directory, "NotoSansArabic-Bold.ttf", ArabicRanges);
+        faces[Arabic] = Open(directory, "NotoSansArabic-Regular.ttf", []);
+        faces[ArabicBold] = Open(directory, "NotoSansArabic-Bold.ttf", []);
+        firstUse[Arabic] = firstUse[ArabicBold] = ArabicRanges;
         faces[Wide] = Open(directory, "DroidSansFallbackFull.ttf", []);
         for (int i = 0; i < Count && primary == null; i++)
             if (faces[i] != null) primary = faces[i];
@@ -125,7 +129,10 @@ sealed class FontSet : IDisposable
             var p = pending[f];
             if (p.Count == 0) continue;
             var face = faces[f];
-            if (face != null && face.Add(p)) any = true;
+            // All the script's letter forms at once: the shaper moves on to new ones with every text,
+            // and the font library packs a handful of large glyphs badly into the small atlas it picks.
+            if (face != null && face.Add(firstUse[f] is { } ranges ? Expand(ranges).Concat(p) : p)) any = true;
+            firstUse[f] = null;
             p.Clear();
         }
         if (any) generation++;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Halvorine.Engine.Core;
 
 namespace Halvorine.Engine.Audio;
@@ -147,7 +148,18 @@ public sealed class AudioMixer
         var s = sfxGroup.bus;
         var e = enginesGroup.bus;
         var mu = musicGroup.bus;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        int width = Vector<float>.Count;
+        if (Vector.IsHardwareAccelerated)
+        {
+            for (; i <= n - width; i += width)
+            {
+                var wetIn = new Vector<float>(s, i) + new Vector<float>(e, i);
+                wetIn.CopyTo(reverbIn, i);
+                (new Vector<float>(m, i) + (wetIn + new Vector<float>(mu, i))).CopyTo(m, i);
+            }
+        }
+        for (; i < n; i++)
         {
             float wetIn = s[i] + e[i];
             reverbIn[i] = wetIn;
@@ -196,7 +208,10 @@ public sealed class AudioMixer
         if (g == target)
         {
             if (g == 1f) return;
-            for (int i = 0; i < frames * 2; i++) b[i] *= g;
+            int n = frames * 2, i = 0;
+            if (Vector.IsHardwareAccelerated)
+                for (; i <= n - Vector<float>.Count; i += Vector<float>.Count) (new Vector<float>(b, i) * g).CopyTo(b, i);
+            for (; i < n; i++) b[i] *= g;
             return;
         }
         float step = (target - g) / frames;

@@ -13,6 +13,7 @@ public sealed partial class AudioSystem
     const float Sqrt2 = 1.41421356f;
 
     readonly float[] scratch = new float[ScratchFrames * 2];
+    readonly float[] resampled = new float[AudioMixer.BlockFrames * 2];
 
     /// <summary>The source's left and right gain this block: volume, mute, distance and pan.</summary>
     static void Gains(AudioSource s, Vector3 ear, Quaternion earTurn, out float left, out float right)
@@ -63,6 +64,8 @@ public sealed partial class AudioSystem
         double step = clip.frequency / (double)sampleRate * pitch;
         int done = 0;
         float fromL = v.lastLeft, fromR = v.lastRight;
+        // Silent all through the block (a car out of earshot): only the place in the clip moves on.
+        bool silent = fromL == 0f && fromR == 0f && left == 0f && right == 0f;
         while (done < frames)
         {
             // Split the block when a very fast clip would need more frames than the scratch holds.
@@ -70,7 +73,7 @@ public sealed partial class AudioSystem
             if (step > 1.0) n = Math.Min(n, (int)((ScratchFrames - 5) / step));
             if (n < 1) n = 1;
             float t0 = (float)done / frames, t1 = (float)(done + n) / frames;
-            MixSpan(ref v, clip, step, fromL + (left - fromL) * t0, fromR + (right - fromR) * t0,
+            if (!silent) MixSpan(ref v, clip, step, fromL + (left - fromL) * t0, fromR + (right - fromR) * t0,
                 fromL + (left - fromL) * t1, fromR + (right - fromR) * t1, bus, offset + done, n);
             done += n;
             if (!Advance(ref v, clip, step * n)) break;
@@ -88,33 +91,79 @@ public sealed partial class AudioSystem
         int count = (int)(last - first + 1);
         Fetch(clip, first, count, v.loop);
 
+        // Resample into a stereo span first (the read positions are irregular), then ramp the gains
+        // and add it to the bus a vector at a time.
         double frac0 = v.position - first;
-        float dl = (l1 - l0) / n, dr = (r1 - r0) / n;
-        float gl = l0, gr = r0;
         var src = scratch;
-        int o = offset * 2;
-        for (int i = 0; i < n; i++)
+        var dst = resampled;
+        int o = 0;
+        if (ch == 1)
         {
-            double p = frac0 + i * step;
-            int k = (int)p;
-            float f = (float)(p - k);
-            gl += dl;
-            gr += dr;
-            if (ch == 1)
+            for (int i = 0; i < n; i++)
             {
+                double p = frac0 + i * step;
+                int k = (int)p;
+                float f = (float)(p - k);
                 float a = src[k], b = src[k + 1];
                 float x = a + (b - a) * f;
-                bus[o++] += x * gl;
-                bus[o++] += x * gr;
+                dst[o++] = x;
+                dst[o++] = x;
             }
-            else
+        }
+        else
+        {
+            for (int i = 0; i < n; i++)
             {
+                double p = frac0 + i * step;
+                int k = (int)p;
+                float f = (float)(p - k);
                 int j = k * 2;
                 float a = src[j], b = src[j + 2];
                 float c = src[j + 1], d = src[j + 3];
-                bus[o++] += (a + (b - a) * f) * gl;
-                bus[o++] += (c + (d - c) * f) * gr;
+                dst[o++] = a + (b - a) * f;
+                dst[o++] = c + (d - c) * f;
             }
+        }
+        AddRamped(dst, bus, offset * 2, n, l0, r0, (l1 - l0) / n, (r1 - r0) / n);
+    }
+
+    /// <summary>
+    /// bus[offset + 2i] += span[2i] × (l0 + (i + 1) dl), and likewise on the right: the gains reach
+    /// their end values on the last frame.
+    /// </summary>
+    internal static void AddRamped(float[] span, float[] bus, int offset, int frames, float l0, float r0, float dl, float dr)
+    {
+        int total = frames * 2;
+        int i = 0;
+        int width = Vector<float>.Count;
+        if (Vector.IsHardwareAccelerated && width % 2 == 0 && total >= width)
+        {
+            Span<float> start = stackalloc float[width];
+            Span<float> stride = stackalloc float[width];
+            for (int lane = 0; lane < width; lane += 2)
+            {
+                int frame = lane / 2 + 1;
+                start[lane] = l0 + frame * dl;
+                start[lane + 1] = r0 + frame * dr;
+                stride[lane] = dl * (width / 2);
+                stride[lane + 1] = dr * (width / 2);
+            }
+            var gain = new Vector<float>(start);
+            var inc = new Vector<float>(stride);
+            var src = span.AsSpan();
+            var dst = bus.AsSpan(offset);
+            for (; i <= total - width; i += width)
+            {
+                var sum = new Vector<float>(dst.Slice(i)) + new Vector<float>(src.Slice(i)) * gain;
+                sum.CopyTo(dst.Slice(i));
+                gain += inc;
+            }
+        }
+        for (; i < total; i += 2)
+        {
+            int frame = i / 2 + 1;
+            bus[offset + i] += span[i] * (l0 + frame * dl);
+            bus[offset + i + 1] += span[i + 1] * (r0 + frame * dr);
         }
     }
 

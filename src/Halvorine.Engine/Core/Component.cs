@@ -169,7 +169,12 @@ public abstract class Component
 
         CallbackMask(int bits) => this.bits = bits;
 
+        const int ContactBit = 1 << 30;
+
         public bool Has(CallbackKind kind) => (bits & (1 << (int)kind)) != 0;
+
+        /// <summary>Overrides a collision or trigger callback.</summary>
+        public bool HearsContacts => (bits & ContactBit) != 0;
 
         public static CallbackMask Of(Type type)
         {
@@ -182,6 +187,9 @@ public abstract class Component
                 if (Overrides(type, nameof(LateUpdate))) b |= 1 << (int)CallbackKind.LateUpdate;
                 if (Overrides(type, nameof(OnAnimatorIK))) b |= 1 << (int)CallbackKind.AnimatorIK;
                 if (Overrides(type, nameof(OnGUI))) b |= 1 << (int)CallbackKind.Gui;
+                if (Overrides(type, nameof(OnCollisionEnter)) || Overrides(type, nameof(OnCollisionStay)) || Overrides(type, nameof(OnCollisionExit))
+                    || Overrides(type, nameof(OnTriggerEnter)) || Overrides(type, nameof(OnTriggerStay)) || Overrides(type, nameof(OnTriggerExit)))
+                    b |= ContactBit;
                 m = new CallbackMask(b);
                 Cache[type] = m;
                 return m;

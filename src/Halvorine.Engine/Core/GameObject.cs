@@ -105,6 +105,7 @@ public sealed class GameObject
         if (c.ownerOrNull != null) throw new InvalidOperationException("component already attached");
         c.Bind(this);
         components.Add(c);
+        if (c.mask.HearsContacts) contactListeners++;
         c.Created();
     }
 
@@ -175,7 +176,13 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c) && c.mask.HearsContacts) contactListeners--;
+    }
+
+    /// <summary>Components here with a collision or trigger callback: contact reports skip an object without one.</summary>
+    internal int contactListeners;
 
     /// <summary>Destroys the object, its components and its children: now, ahead of the frame's end.</summary>
     internal void DestroyNow()

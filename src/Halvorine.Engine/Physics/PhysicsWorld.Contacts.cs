@@ -23,10 +23,21 @@ internal sealed partial class PhysicsWorld
         public readonly Collision forA = new(), forB = new();
     }
 
-    readonly List<ContactPair> pairs = new();
-    readonly Dictionary<ulong, ContactPair> pairLookup = new();
-    readonly Stack<ContactPair> pairPool = new();
+    // Sized for a busy street (bike, cars, props and their rider all touching something), so the
+    // pairs of a ride are made before it starts rather than one by one as it gets busier.
+    const int PairCapacity = 256;
+    readonly List<ContactPair> pairs = new(PairCapacity);
+    readonly Dictionary<ulong, ContactPair> pairLookup = new(PairCapacity);
+    readonly Stack<ContactPair> pairPool = NewPairPool();
+
+    static Stack<ContactPair> NewPairPool()
+    {
+        var pool = new Stack<ContactPair>(PairCapacity);
+        for (int i = 0; i < PairCapacity / 2; i++) pool.Push(new ContactPair());
+        return pool;
+    }
     bool pairsUnsorted;
+    bool pairsDied;
 
     static ulong PairKey(Collider x, Collider y)
     {
@@ -155,6 +166,7 @@ internal sealed partial class PhysicsWorld
             var p = pairs[i];
             if (p.dead || (p.a != c && p.b != c)) continue;
             p.dead = true;
+            pairsDied = true;
             pairLookup.Remove(p.key);
         }
     }
@@ -205,11 +217,14 @@ internal sealed partial class PhysicsWorld
             else
             {
                 p.dead = true;
+                pairsDied = true;
                 pairLookup.Remove(p.key);
                 if (p.entered) Deliver(p, ContactPhase.Exit);
             }
         }
         // Drop the ended pairs (callbacks may have ended more) and keep their objects for reuse.
+        if (!pairsDied) return;
+        pairsDied = false;
         int w = 0;
         for (int i = 0; i < pairs.Count; i++)
         {
@@ -231,6 +246,7 @@ internal sealed partial class PhysicsWorld
 
     static void Deliver(ContactPair p, ContactPhase phase)
     {
+        if (!Heard(p.a) && !Heard(p.b)) return; // a pile of resting crates says nothing to anyone
         if (p.trigger)
         {
             Send(p.a, phase, null, p.b);
@@ -241,6 +257,16 @@ internal sealed partial class PhysicsWorld
         Fill(p, p.forB, p.a, -1f);
         Send(p.a, phase, p.forA, null);
         Send(p.b, phase, p.forB, null);
+    }
+
+    /// <summary>Whether a collider's object, or its body's, has a component with a contact callback.</summary>
+    static bool Heard(Collider c)
+    {
+        var go = c.ownerOrNull;
+        if (go == null) return false;
+        if (go.contactListeners > 0) return true;
+        var body = c.attached?.ownerOrNull;
+        return body != null && body != go && body.contactListeners > 0;
     }
 
     static void Fill(ContactPair p, Collision c, Collider other, float sign)

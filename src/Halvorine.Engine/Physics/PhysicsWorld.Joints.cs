@@ -162,9 +162,13 @@ internal sealed partial class PhysicsWorld
             j.lastTorque = angular / h;
             if (j.broken || (j.lastForce <= j.breakForce && j.lastTorque <= j.breakTorque)) continue;
             j.broken = true;
-            Unbuild(j, true);
             brokenJoints.Add(j);
         }
+    }
+
+    void UnbuildBrokenJoints()
+    {
+        for (int i = 0; i < brokenJoints.Count; i++) Unbuild(brokenJoints[i], true);
     }
 
     void RemoveBrokenJoints()

@@ -8,7 +8,8 @@ namespace Halvorine.Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     int stepIndex;
-    int substepIndex;
+    int substepIndex; // counts every sub-step, so a pair's points from an earlier one are told apart
+    bool stepping;
 
     /// <summary>One physics step: transforms in, sub-steps, transforms out, contact callbacks.</summary>
     public void Step(float dt)
@@ -21,13 +22,22 @@ internal sealed partial class PhysicsWorld
         FlushJoints();
         int n = substepCount;
         float h = dt / n;
-        for (int s = 0; s < n; s++)
+        stepping = true;
+        try
         {
-            substepIndex = s;
-            BeforeSubstep(h);
-            jitter.Step(h, false);
-            AfterSubstep();
-            if (joints.Count > 0) MeasureJoints(h);
+            for (int s = 0; s < n; s++)
+            {
+                BeforeSubstep(h);
+                jitter.Step(h, false);
+                AfterSubstep();
+                if (joints.Count > 0) MeasureJoints(h);
+                UnbuildBrokenJoints();
+                substepIndex++;
+            }
+        }
+        finally
+        {
+            stepping = false;
         }
         FinishStep();
         DeliverEvents();
@@ -40,6 +50,16 @@ internal sealed partial class PhysicsWorld
         Flush();
         PullTransforms(Time.fixedDeltaTime);
         FlushJoints();
+    }
+
+    /// <summary>
+    /// Sleep at once. Jitter's own request takes two of its steps for a body it was also asked to wake
+    /// (a new or re-enabled one).
+    /// </summary>
+    internal void ForceSleep(RigidBody body)
+    {
+        if (stepping || !InThisWorld(body)) body.SetActivationState(false);
+        else jitter!.ForceSleepIsland(body.Island);
     }
 
     /// <summary>Teleports from code, moved static colliders and kinematic targets.</summary>
@@ -80,9 +100,9 @@ internal sealed partial class PhysicsWorld
                 body.AngularVelocity = w.J();
             }
         }
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < staticColliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = staticColliders[i];
             if (c.ownBody == null) continue;
             var t = c.transform;
             if (t.version == c.seenVersion) continue;

@@ -20,6 +20,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
 
     World? jitter;
     readonly List<Collider> colliders = new();
+    readonly List<Collider> staticColliders = new(); // those with a static body of their own, watched for moves
     readonly List<Rigidbody> bodies = new();
     readonly List<WheelCollider> wheelList = new();
     readonly List<Collider> pendingColliders = new();
@@ -88,6 +89,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         jitter?.Dispose();
         jitter = null;
         colliders.Clear();
+        staticColliders.Clear();
         bodies.Clear();
         wheelList.Clear();
         pendingColliders.Clear();
@@ -185,8 +187,11 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             b.DeactivationThreshold = (0.05f, 0.05f);
             b.AffectedByGravity = false; // gravity is added with the other forces, without Jitter's one-step lag
         }
-        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        // Set only on change: each set asks Jitter to wake the body, which would undo a sleep asked for before the step.
+        var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.MotionType != motion) b.MotionType = motion;
+        var axes = Rigidbody.ToMotionAxes(rb.constraints);
+        if (b.AllowedMotion != axes) b.AllowedMotion = axes;
         var t = rb.transform;
         b.Orientation = t.Rotation.J();
         b.Position = t.Position.J();
@@ -300,6 +305,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     /// <summary>Builds what changed since the last step: new, edited and re-parented colliders, wheels, mass.</summary>
     internal void Flush()
     {
+        if (stepping) return; // a query from a sub-step callback: Jitter's lists must not change mid-step
         if (attachmentsDirty)
         {
             attachmentsDirty = false;
@@ -406,6 +412,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             b.Orientation = t.Rotation.J();
             b.Position = t.Position.J();
             c.ownBody = b;
+            staticColliders.Add(c);
             if (reused)
             {
                 for (int i = 0; i < c.shapes.Count; i++)
@@ -505,6 +512,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         {
             var b = c.ownBody;
             c.ownBody = null;
+            staticColliders.Remove(c);
             keep = InThisWorld(b);
             if (keep)
             {

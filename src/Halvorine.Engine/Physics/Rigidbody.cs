@@ -342,7 +342,13 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => body?.SetActivationState(true);
 
-    public void Sleep() => body?.SetActivationState(false);
+    /// <summary>Puts the body, with whatever it is connected to, to sleep now; a touch or a force wakes it.</summary>
+    public void Sleep()
+    {
+        if (body == null) return;
+        if (world != null) world.ForceSleep(body);
+        else body.SetActivationState(false);
+    }
 
     // ---- Lifecycle ----
 

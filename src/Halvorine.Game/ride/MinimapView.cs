@@ -226,15 +226,25 @@ public sealed class MinimapView : Component
     void MaskToCircle(Color32[] px)
     {
         var rim = Color32.From(rimColor);
+        for (int i = 0; i < Corners.Length; i++) px[Corners[i]] = default;
+        for (int i = 0; i < Rim.Length; i++) px[Rim[i]] = Blend(px[Rim[i]], rim);
+    }
+
+    // The disc's outline, found once: the pixels outside it and those in the rim band.
+    static readonly int[] Corners = MaskPixels(outside: true), Rim = MaskPixels(outside: false);
+
+    static int[] MaskPixels(bool outside)
+    {
         const float r = Size * 0.5f - 1f;
+        var list = new List<int>();
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
                 float dx = x + 0.5f - Size * 0.5f, dy = y + 0.5f - Size * 0.5f;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                if (d > r) px[y * Size + x] = default;
-                else if (d > r - 2f) px[y * Size + x] = Blend(px[y * Size + x], rim);
+                if (outside ? d > r : d > r - 2f && d <= r) list.Add(y * Size + x);
             }
+        return list.ToArray();
     }
 
     static Color32 Blend(Color32 under, Color32 over)

@@ -158,6 +158,24 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_source_out_of_earshot_keeps_its_place_in_the_clip()
+    {
+        // A silent source is not mixed at all, only moved on: it must end up where a heard one does.
+        var rig = new AudioRig();
+        var clip = MonoClip(Rate / 3, Wave);
+        var heard = rig.Source(clip, rig.audio.mixer.sfxGroup);
+        var silent = rig.Source(clip, rig.audio.mixer.sfxGroup);
+        heard.loop = silent.loop = true;
+        heard.pitch = silent.pitch = 1.37f;
+        silent.volume = 0f;
+        heard.Play();
+        silent.Play();
+        rig.Mix(Rate);
+        Assert.Equal(heard.timeSamples, silent.timeSamples);
+        Assert.True(heard.timeSamples > 0);
+    }
+
+    [Fact]
     public void Pause_holds_the_place_and_UnPause_goes_on_from_it()
     {
         var rig = new AudioRig();
