@@ -57,6 +57,9 @@ public sealed partial class CarController
         if (raycastPoint != null && Physics.Raycast(BodyPoint(raycastPoint), -Vector3.UnitY, out var ground, float.PositiveInfinity, Physics.AllLayers))
             probe = ground.distance;
         standSide = frontDown && rearDown && speed < 2f ? 0.05f : 0f;
+        // Held still, the body stands upright (the chassis still shows the stand's lean): a body held
+        // leaning would turn on the spot, its roll torque coupling into a yaw through the inertia.
+        if (standSide > 0f && HoldStill(rb)) standSide = 0f;
         if (grounded)
         {
             dotTitle = pitch;
@@ -117,5 +120,20 @@ public sealed partial class CarController
         var c = COM != null ? COM.LocalPosition : Vector3.Zero;
         var com = new Vector3(c.X, c.Y - wheelie * wheeliePower / 3f, c.Z + brakelie * frontBrakePower * 3f - MathF.Abs(rotate360 * 0.5f));
         if (Vector3.DistanceSquared(com, rb.centerOfMass) > 1e-10f) rb.centerOfMass = com;
+    }
+
+    /// <summary>
+    /// A bike standing on both wheels with nothing pressed stays where it is (true while it holds):
+    /// otherwise it creeps on by a few centimetres a second, and after a wait at the spawn or a red
+    /// light a straight run would set off skewed.
+    /// </summary>
+    bool HoldStill(Rigidbody rb)
+    {
+        if (MathF.Abs(gasInput) > 0.05f || MathF.Abs(brakeInput) > 0.05f || MathF.Abs(steerInput) > 0.05f || clutchInput > 0.05f) return false;
+        var w = rb.angularVelocity;
+        if (w.Y != 0f) rb.angularVelocity = new Vector3(w.X, 0f, w.Z);
+        var v = rb.velocity;
+        if (v.X != 0f || v.Z != 0f) rb.velocity = new Vector3(0f, v.Y, 0f);
+        return true;
     }
 }

@@ -101,6 +101,36 @@ public sealed class FrameRateTests
         Assert.False(f.bike.crashing);
     }
 
+    static float Heading(Quaternion q)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(60f)]
+    public void After_a_wait_at_the_spawn_a_straight_run_on_the_throttle_stays_in_its_lane(float fps)
+    {
+        var f = new BikeFixture(1f / fps);
+        f.Seconds(1f);
+        var start = f.bike.rigid!.position;
+        float heading = Heading(f.bike.rigid.rotation);
+        f.Seconds(20f);
+        Assert.True(MathF.Abs(Heading(f.bike.rigid.rotation) - heading) < 0.2f, $"at {fps} fps the waiting bike turned to {Heading(f.bike.rigid.rotation):0.00}°");
+        var waited = f.bike.rigid.position;
+        Assert.True(Vector3.Distance(start, waited) < 0.05f, $"at {fps} fps the waiting bike crept {Vector3.Distance(start, waited):0.00} m");
+
+        f.host.BeforeFrame = () => GameInput.SetKey(KeyCode.UpArrow, true);
+        f.Seconds(10f);
+        var way = new Vector3(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
+        var run = f.bike.rigid.position - waited;
+        float along = Vector3.Dot(run, way);
+        float aside = (run - way * along).Length();
+        Assert.True(along > 150f, $"only {along:0} m");
+        Assert.True(aside < 1.5f, $"at {fps} fps ten seconds on the throttle ended {aside:0.0} m to the side");
+    }
+
     /// <summary>The autopilot rides the empty town for a minute and a half; where it ends up, and how many junctions it took.</summary>
     static (Vector3 at, int junctions, int recoveries) Autopilot(float fps)
     {
