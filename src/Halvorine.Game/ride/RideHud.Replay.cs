@@ -42,8 +42,8 @@ public static partial class RideHud
         var close = Button("CloseReplay", strip.transform, "Close", "", UiTheme.Accent, player.Close);
         close.rectTransform.Place(Right, -14, 0, 150, 52);
         KeyCap(close.transform, "Esc");
-        var views = Label("Views", strip.transform, "C  camera", 14, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.6f));
-        views.rectTransform.Place(Left, 880, 0, 80, 40);
+        var views = Label("Views", strip.transform, "C  view", 14, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.6f));
+        views.rectTransform.Place(Left, 872, 0, 56, 40);
         views.wrap = false;
 
         player.strip = strip.gameObject;
