@@ -37,13 +37,13 @@ public static partial class RideHud
         slow.rectTransform.Place(Left, 630, 0, 120, 52);
         KeyCap(slow.transform, "S");
         var orbit = Button("OrbitReplay", strip.transform, "Orbit", "", UiTheme.Button, player.ToggleOrbit);
-        orbit.rectTransform.Place(Left, 758, 0, 120, 52);
+        orbit.rectTransform.Place(Left, 758, 0, 108, 52);
         KeyCap(orbit.transform, "O");
         var close = Button("CloseReplay", strip.transform, "Close", "", UiTheme.Accent, player.Close);
         close.rectTransform.Place(Right, -14, 0, 150, 52);
         KeyCap(close.transform, "Esc");
         var views = Label("Views", strip.transform, "C  view", 14, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.6f));
-        views.rectTransform.Place(Left, 872, 0, 56, 40);
+        views.rectTransform.Place(Left, 870, 0, 54, 40);
         views.wrap = false;
 
         player.strip = strip.gameObject;
