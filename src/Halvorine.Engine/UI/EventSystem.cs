@@ -9,7 +9,8 @@ namespace Halvorine.Engine.UI;
 /// frame it happens). The pointer (first touch, else the mouse) hits the front-most raycast target:
 /// canvases by sorting order, later siblings over earlier ones, subtrees skipped when a canvas group
 /// does not block raycasts. Arrows, WASD, the d-pad and the left stick move the selection;
-/// Return, Space and the gamepad's A submit. Escape and B are left to the game.
+/// <see cref="submitKey"/> (Return), Space and <see cref="submitButton"/> (the gamepad's A) submit.
+/// Escape and B are left to the game.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -39,6 +40,10 @@ public sealed class EventSystem : Component
     public bool sendNavigationEvents { get; set; } = true;
 
     public bool sendPointerEvents { get; set; } = true;
+
+    /// <summary>The key and gamepad button that press the focused widget (Space always does too).</summary>
+    public KeyCode submitKey { get; set; } = KeyCode.Return;
+    public KeyCode submitButton { get; set; } = KeyCode.JoystickButton0;
 
     /// <summary>True after the keys or a gamepad moved the selection; false once the pointer is used.</summary>
     public bool showSelection { get; private set; }
@@ -254,7 +259,7 @@ public sealed class EventSystem : Component
             Move(sel, dir.Value);
         }
 
-        if (!GameInput.GetKeyDown(KeyCode.Return) && !GameInput.GetKeyDown(KeyCode.Space) && !GameInput.GetKeyDown(KeyCode.JoystickButton0)) return;
+        if (!GameInput.GetKeyDown(submitKey) && !GameInput.GetKeyDown(KeyCode.Space) && !GameInput.GetKeyDown(submitButton)) return;
         showSelection = true;
         // The first press with nothing focused only shows where the focus is, so a stray key does nothing.
         if (sel == null || !sel.isActiveAndEnabled) SetSelectedGameObject(FirstSelection());

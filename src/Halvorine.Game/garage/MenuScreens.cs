@@ -1,5 +1,6 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
 using Halvorine.Game.Boot;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.UI;
@@ -106,6 +107,7 @@ static class MenuScreens
 
         var back = Button("Back", t, "‹ Back", "", UiTheme.Button, () => menu.CurrentPanel((int)Panels.MainMenu));
         back.rectTransform.Place(TopLeft, 40, 112, 150, 52);
+        ActionButton.Add(back, GameAction.Back);
 
         var prev = Button("Previous", t, "‹", "", UiTheme.Button, menu.PreviousVehicle, textSize: 56);
         prev.rectTransform.Place(Left, 40, -40, 76, 110);
@@ -199,6 +201,7 @@ static class MenuScreens
         }
         var back = Button("Back", t, "‹ Back", "", UiTheme.Button, () => menu.CurrentPanel((int)Panels.MainMenu));
         back.rectTransform.Place(Bottom, 0, -28, 220, 56);
+        ActionButton.Add(back, GameAction.Back);
         return card.gameObject;
     }
 

@@ -2,18 +2,20 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Platform;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
 
 namespace Halvorine.Game.Ride;
 
 /// <summary>
-/// Takes photos of the ride: the photo strip's shutter button, or F12 at any moment of the ride. The
+/// Takes photos of the ride: the photo strip's shutter button, or the shutter key (F12) at any moment of the ride. The
 /// host saves the scene without the interface; a short notice then names the file, or says why
 /// nothing was saved (a full disk, a folder that cannot be made). Runs on real time, since photo
 /// mode stops the game's.
 /// </summary>
 public sealed class PhotoShutter : Component
 {
-    public const KeyCode ShutterKey = KeyCode.F12;
+    /// <summary>The bound shutter key (F12 unless the player chose another).</summary>
+    public static KeyCode ShutterKey => ControlBindings.Key(GameAction.Photo);
     public const float NoticeSeconds = 3.5f;
 
     /// <summary>The notice's box and text; hidden while there is nothing to say.</summary>
@@ -33,7 +35,7 @@ public sealed class PhotoShutter : Component
 
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(ShutterKey)) TakePhoto();
+        if (ControlBindings.Pressed(GameAction.Photo)) TakePhoto();
         if (noticeLeft <= 0f) return;
         noticeLeft -= Time.unscaledDeltaTime;
         if (noticeLeft <= 0f) notice?.SetActive(false);

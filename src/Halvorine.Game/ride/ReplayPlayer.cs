@@ -1,6 +1,7 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
 
 namespace Halvorine.Game.Ride;
 
@@ -96,7 +97,7 @@ public sealed class ReplayPlayer : Component
     protected override void Update()
     {
         if (!playing || recorder == null) return;
-        if (GameInput.GetKeyDown(CloseKey))
+        if (GameInput.GetKeyDown(CloseKey) || ControlBindings.Pressed(GameAction.Back))
         {
             Close();
             return;

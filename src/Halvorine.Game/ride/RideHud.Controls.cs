@@ -2,6 +2,7 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Rendering;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.UI;
 using static Halvorine.Game.UI.UiBuilder;
@@ -14,36 +15,38 @@ public static partial class RideHud
     public const float IconButtonSize = 56f;
 
     /// <summary>
-    /// A square button with a symbol and its key written in the corner; the key clicks it. The keys
-    /// never focus it: it answers the pointer, touch and its own key.
+    /// A square button with a symbol and its action's bound key written in the corner; that key and the
+    /// bound gamepad button click it. The keys never focus it: it answers the pointer, touch and its own keys.
     /// </summary>
-    public static Button IconButton(string name, Transform parent, Sprite icon, string keyName, KeyCode key, Action onClick)
+    public static Button IconButton(string name, Transform parent, Sprite icon, GameAction action, Action onClick)
     {
         var button = Button(name, parent, "", "", UiTheme.Button, onClick);
         button.navigation = new Navigation { mode = NavigationMode.None };
         var symbol = Image("Icon", button.transform, UiTheme.Text, icon);
         symbol.rectTransform.Place(Center, 0, -2, 34, 34);
-        var hint = Label("Key", button.transform, keyName, 13, TextAnchor.LowerRight, UiTheme.TextDim);
+        var hint = Label("Key", button.transform, "", 13, TextAnchor.LowerRight, UiTheme.TextDim);
         hint.rectTransform.Fill(4);
         hint.bold = true;
-        AddKey(button, key);
+        hint.gameObject.AddComponent<BindingHint>().action = action;
+        AddAction(button, action);
         return button;
     }
 
     static void AddKey(Button button, KeyCode key) => button.gameObject.AddComponent<RunButton>().keyPress = key;
 
+    static void AddAction(Button button, GameAction action) => ActionButton.Add(button, action);
+
     static void BuildControls(GameUI ui, Transform root, Parts parts)
     {
-        parts.pauseButton = IconButton("PauseButton", root, RideHudArt.Pause, "Esc", KeyCode.Escape, ui.PauseGame);
+        parts.pauseButton = IconButton("PauseButton", root, RideHudArt.Pause, GameAction.Pause, ui.PauseGame);
         parts.pauseButton.rectTransform.Place(TopRight, -24 - MinimapView.Size - 14, 24, IconButtonSize, IconButtonSize);
-        AddKey(parts.pauseButton, KeyCode.JoystickButton7);
 
         // The ride's small controls, in a column under the map.
         var column = Node("RideControls", root).Place(TopRight, -24, 24 + MinimapView.Size + 16, IconButtonSize, 4 * (IconButtonSize + 10));
-        IconButton("LightsButton", column.transform, RideHudArt.Lights, "L", KeyCode.L, ui.SetHeadLights).rectTransform.Place(TopLeft, 0, 0, IconButtonSize, IconButtonSize);
-        IconButton("HazardButton", column.transform, RideHudArt.Hazard, "H", KeyCode.H, ui.SetIndicators).rectTransform.Place(TopLeft, 0, 66, IconButtonSize, IconButtonSize);
-        IconButton("MusicButton", column.transform, RideHudArt.Music, "M", KeyCode.M, ui.ChangeMusic).rectTransform.Place(TopLeft, 0, 132, IconButtonSize, IconButtonSize);
-        IconButton("PadButton", column.transform, RideHudArt.Pad, "T", KeyCode.T, ToggleTouch).rectTransform.Place(TopLeft, 0, 198, IconButtonSize, IconButtonSize);
+        IconButton("LightsButton", column.transform, RideHudArt.Lights, GameAction.Lights, ui.SetHeadLights).rectTransform.Place(TopLeft, 0, 0, IconButtonSize, IconButtonSize);
+        IconButton("HazardButton", column.transform, RideHudArt.Hazard, GameAction.Hazard, ui.SetIndicators).rectTransform.Place(TopLeft, 0, 66, IconButtonSize, IconButtonSize);
+        IconButton("MusicButton", column.transform, RideHudArt.Music, GameAction.Music, ui.ChangeMusic).rectTransform.Place(TopLeft, 0, 132, IconButtonSize, IconButtonSize);
+        IconButton("PadButton", column.transform, RideHudArt.Pad, GameAction.TouchPads, ToggleTouch).rectTransform.Place(TopLeft, 0, 198, IconButtonSize, IconButtonSize);
     }
 
     static void ToggleTouch() => GameObject.FindObjectOfType<TouchControls>()?.ToggleTouch();

@@ -1,4 +1,5 @@
 using Halvorine.Game.Boot;
+using Halvorine.Game.Controls;
 using Halvorine.Game.Garage;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.UI;
@@ -64,10 +65,10 @@ public static partial class RideHud
 
         var resume = Button("ResumeButton", t, "RESUME", "", UiTheme.Accent, ui.ResumeGame, textSize: UiTheme.HeadingSize);
         resume.rectTransform.Place(TopLeft, 40, 480, 360, 64);
-        AddKey(resume, KeyCode.Escape);
-        AddKey(resume, KeyCode.JoystickButton7);
+        AddAction(resume, GameAction.Pause);
+        AddAction(resume, GameAction.Back);
         parts.resumeButton = resume;
-        KeyCap(resume.transform, "Esc");
+        BoundHint(resume.transform, GameAction.Pause);
         var photo = Button("PhotoButton", t, "PHOTO", "", UiTheme.Button, ui.TakeScreenShot);
         photo.rectTransform.Place(TopLeft, 416, 480, 164, 64);
         AddKey(photo, KeyCode.C);
@@ -88,7 +89,7 @@ public static partial class RideHud
     /// The button's key as a small cap at its right end; the caption centres in the room left of it,
     /// so the two never touch.
     /// </summary>
-    public static void KeyCap(Transform button, string key)
+    public static Text KeyCap(Transform button, string key)
     {
         float width = 14f + 8f * key.Length;
         var cap = Image("KeyCap", button, new Color(0f, 0f, 0f, 0.28f), GeneratedTextures.RoundedBox);
@@ -102,6 +103,15 @@ public static partial class RideHud
             var child = button.GetChild(i);
             if (child.name is "Text" or "Text_fa") child.gameObject.GetComponent<RectTransform>()?.Stretch(8f, 0f, width + 12f, 0f);
         }
+        return hint;
+    }
+
+    /// <summary>A key cap that follows the action's binding, key and pad button.</summary>
+    static void BoundHint(Transform button, GameAction action)
+    {
+        var hint = KeyCap(button, ControlBindings.Hint(action)).gameObject.AddComponent<BindingHint>();
+        hint.action = action;
+        hint.withPad = true;
     }
 
     static Slider VolumeRow(string name, Transform parent, float y)
@@ -158,11 +168,11 @@ public static partial class RideHud
         var shutter = ui.GetComponent<PhotoShutter>() ?? ui.gameObject.AddComponent<PhotoShutter>();
         var snap = Button("ShutterButton", strip.transform, "TAKE PHOTO", "", UiTheme.Accent, shutter.TakePhoto);
         snap.rectTransform.Place(Left, 646, 0, 230, 52);
-        KeyCap(snap.transform, "F12");
+        BoundHint(snap.transform, GameAction.Photo);
         var back = Button("BackButton", strip.transform, "Back", "", UiTheme.Button, ui.BackToMenu);
         back.rectTransform.Place(Right, -14, 0, 150, 52);
-        AddKey(back, KeyCode.Escape);
-        KeyCap(back.transform, "Esc");
+        AddAction(back, GameAction.Back);
+        BoundHint(back.transform, GameAction.Back);
         ui.panels.gamePuased.takeScreenShotPanel = strip.gameObject;
         strip.gameObject.SetActive(false);
 
@@ -200,8 +210,8 @@ public static partial class RideHud
         KeyCap(restart.transform, "R");
         var menu = Button("MenuButton", t, "GARAGE", "", UiTheme.Accent, ui.MainMenu, textSize: UiTheme.HeadingSize);
         menu.rectTransform.Place(TopLeft, 290, 270, 230, 64);
-        AddKey(menu, KeyCode.Return);
-        KeyCap(menu.transform, "Enter");
+        AddAction(menu, GameAction.Confirm);
+        BoundHint(menu.transform, GameAction.Confirm);
         var replayButton = Button("ReplayButton", t, "Watch the replay", "", UiTheme.Button, replay.Play);
         replayButton.rectTransform.Place(TopLeft, 40, 350, 480, 56);
         AddKey(replayButton, KeyCode.P);

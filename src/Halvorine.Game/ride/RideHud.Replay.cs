@@ -1,6 +1,7 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.UI;
 using static Halvorine.Game.UI.UiBuilder;
@@ -41,7 +42,7 @@ public static partial class RideHud
         KeyCap(orbit.transform, "O");
         var close = Button("CloseReplay", strip.transform, "Close", "", UiTheme.Accent, player.Close);
         close.rectTransform.Place(Right, -14, 0, 150, 52);
-        KeyCap(close.transform, "Esc");
+        BoundHint(close.transform, GameAction.Back);
         var views = Label("Views", strip.transform, "C  view", 14, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.6f));
         views.rectTransform.Place(Left, 870, 0, 54, 40);
         views.wrap = false;

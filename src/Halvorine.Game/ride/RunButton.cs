@@ -1,10 +1,11 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
 
 namespace Halvorine.Game.Ride;
 
-/// <summary>A key that clicks the button on the same object, in the frame the key goes down.</summary>
+/// <summary>A fixed key that clicks the button on the same object, in the frame the key goes down.</summary>
 public sealed class RunButton : Component
 {
     public KeyCode keyPress;
@@ -20,8 +21,7 @@ public sealed class RunButton : Component
     protected override void Update()
     {
         if (Time.frameCount == shownFrame) return;
-        // Where the keys have moved the focus, Enter and Space press the focused button instead.
-        if ((keyPress is KeyCode.Return or KeyCode.Space) && EventSystem.current is { sendNavigationEvents: true, currentSelectedGameObject: not null }) return;
+        if (ActionButton.FocusTakes(keyPress)) return;
         // The button's interactable state is not consulted: the key always works.
         if (button != null && GameInput.GetKeyDown(keyPress)) button.onClick.Invoke();
     }

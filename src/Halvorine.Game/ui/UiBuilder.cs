@@ -4,6 +4,7 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Rendering;
 using Halvorine.Engine.UI;
 using Halvorine.Game.Audio;
+using Halvorine.Game.Controls;
 using Halvorine.Game.Modelling;
 
 namespace Halvorine.Game.UI;
@@ -35,6 +36,8 @@ public static class UiBuilder
     {
         var events = new GameObject("EventSystem").AddComponent<EventSystem>();
         events.firstSelectedGameObject = firstSelected?.gameObject;
+        events.submitKey = ControlBindings.Key(GameAction.Confirm);
+        events.submitButton = ControlBindings.Pad(GameAction.Confirm);
         return events;
     }
 

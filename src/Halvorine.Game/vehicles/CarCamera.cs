@@ -3,17 +3,16 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Physics;
 using Halvorine.Engine.Rendering;
+using Halvorine.Game.Controls;
 
 namespace Halvorine.Game.Vehicles;
 
 /// <summary>
 /// The player camera: follows <see cref="playerCar"/> behind, from the rider's eyes, from the roadside,
-/// from above, or orbiting it (dragged with the mouse in real time, for photos). C cycles the views.
+/// from above, or orbiting it (dragged with the mouse in real time, for photos). The camera key cycles the views.
 /// </summary>
 public sealed partial class CarCamera : Component
 {
-    public const KeyCode CycleKey = KeyCode.C;
-
     public CarController? playerCar;
     public CameraMode cameraMode = CameraMode.CHASE;
 
@@ -56,7 +55,7 @@ public sealed partial class CarCamera : Component
         }
         bool snap = inPhoto;
         inPhoto = false;
-        if (GameInput.GetKeyDown(CycleKey)) cameraMode = (CameraMode)(((int)cameraMode + 1) % 5);
+        if (ControlBindings.Pressed(GameAction.Camera)) cameraMode = (CameraMode)(((int)cameraMode + 1) % 5);
         lens ??= GetComponent<Camera>();
         if (lens != null && cameraMode != CameraMode.CINEMATIC && lens.fieldOfView != fieldOfView) lens.fieldOfView = fieldOfView;
         var t = bike.transform;

@@ -1,0 +1,41 @@
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Input;
+using Halvorine.Engine.UI;
+
+namespace Halvorine.Game.Controls;
+
+/// <summary>
+/// The key and gamepad button bound to an action click the button on the same object, in the frame
+/// one goes down (Back on a panel's back button, Pause on the pause button).
+/// </summary>
+public sealed class ActionButton : Component
+{
+    public GameAction action;
+
+    Button? button;
+    long shownFrame = -1;
+
+    protected override void Awake() => button = GetComponent<Button>();
+
+    // A button that the same key just brought up (pause, then resume) must not fire at once.
+    protected override void OnEnable() => shownFrame = Time.frameCount;
+
+    protected override void Update()
+    {
+        if (Time.frameCount == shownFrame || button == null) return;
+        var key = ControlBindings.Key(action);
+        var pad = ControlBindings.Pad(action);
+        bool byKey = key != KeyCode.None && GameInput.GetKeyDown(key) && !FocusTakes(key);
+        bool byPad = pad != KeyCode.None && GameInput.GetKeyDown(pad) && !FocusTakes(pad);
+        // The button's interactable state is not consulted: the key always works.
+        if (byKey || byPad) button.onClick.Invoke();
+    }
+
+    /// <summary>Where the keys or the pad have moved the focus, the submit keys press the focused button instead.</summary>
+    public static bool FocusTakes(KeyCode key) =>
+        EventSystem.current is { sendNavigationEvents: true, currentSelectedGameObject: not null } events
+        && (key == KeyCode.Space || key == events.submitKey || key == events.submitButton);
+
+    /// <summary>Adds the action's keys to a button.</summary>
+    public static void Add(Button button, GameAction action) => button.gameObject.AddComponent<ActionButton>().action = action;
+}

@@ -1,0 +1,30 @@
+using Halvorine.Engine.Core;
+using Halvorine.Engine.UI;
+
+namespace Halvorine.Game.Controls;
+
+/// <summary>
+/// A hint that names the key bound to an action (and its gamepad button where <see cref="withPad"/>),
+/// rewritten only when a binding changed.
+/// </summary>
+public sealed class BindingHint : Component
+{
+    public GameAction action;
+    public bool withPad;
+
+    Text? text;
+    int shown = -1;
+
+    protected override void Awake() => text = GetComponent<Text>();
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        if (text == null || shown == ControlBindings.version) return;
+        shown = ControlBindings.version;
+        text.text = withPad ? ControlBindings.Hint(action) : KeyNames.Of(ControlBindings.Key(action));
+    }
+}

@@ -1,0 +1,28 @@
+namespace Halvorine.Game.Controls;
+
+/// <summary>
+/// What the player can bind to a key and a gamepad button. The ride's actions come first, then the
+/// menus'; a clash is only a clash inside the same group.
+/// </summary>
+public enum GameAction
+{
+    Throttle,
+    Brake,
+    SteerLeft,
+    SteerRight,
+    Wheelie,
+    FrontBrake,
+    LeftIndicator,
+    RightIndicator,
+    StandUp,
+    Camera,
+    Lights,
+    Hazard,
+    Music,
+    TouchPads,
+    Pause,
+    Photo,
+    Confirm,
+    Back,
+    Count,
+}
