@@ -22,7 +22,7 @@ public sealed class ActionButton : Component
 
     protected override void Update()
     {
-        if (Time.frameCount == shownFrame || button == null) return;
+        if (Time.frameCount == shownFrame || button == null || ControlsRebinder.keysTaken) return;
         var key = ControlBindings.Key(action);
         var pad = ControlBindings.Pad(action);
         bool byKey = key != KeyCode.None && GameInput.GetKeyDown(key) && !FocusTakes(key);

@@ -17,7 +17,8 @@ public sealed class BindingHint : Component
 
     protected override void Awake() => text = GetComponent<Text>();
 
-    protected override void OnEnable() => Refresh();
+    // Written at the first frame: the action is set after the component is added.
+    protected override void OnEnable() => shown = -1;
 
     protected override void Update() => Refresh();
 

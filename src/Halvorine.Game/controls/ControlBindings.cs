@@ -85,7 +85,10 @@ public static class ControlBindings
 
     /// <summary>Whether a code can go in a slot at all.</summary>
     public static bool Fits(KeyCode code, BindingSlot slot) =>
-        slot == BindingSlot.Key ? KeyNames.IsKeyboard(code) && code != KeyCode.F11 : KeyNames.IsPad(code);
+        slot == BindingSlot.Key ? KeyNames.IsKeyboard(code) && code != KeyCode.F11 && !IsArrow(code) : KeyNames.IsPad(code);
+
+    // The arrows always ride and steer, beside whatever keys are bound.
+    static bool IsArrow(KeyCode code) => code is KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow;
 
     public static bool Held(GameAction action)
     {

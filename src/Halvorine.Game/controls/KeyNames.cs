@@ -27,10 +27,10 @@ public static class KeyNames
         Set(names, KeyCode.Insert, "Ins");
         Set(names, KeyCode.PageUp, "PgUp");
         Set(names, KeyCode.PageDown, "PgDn");
-        Set(names, KeyCode.UpArrow, "↑");
-        Set(names, KeyCode.DownArrow, "↓");
-        Set(names, KeyCode.LeftArrow, "←");
-        Set(names, KeyCode.RightArrow, "→");
+        Set(names, KeyCode.UpArrow, "Up");
+        Set(names, KeyCode.DownArrow, "Down");
+        Set(names, KeyCode.LeftArrow, "Left");
+        Set(names, KeyCode.RightArrow, "Right");
         Set(names, KeyCode.LeftShift, "L Shift");
         Set(names, KeyCode.RightShift, "R Shift");
         Set(names, KeyCode.LeftControl, "L Ctrl");
@@ -49,7 +49,7 @@ public static class KeyNames
         Set(names, KeyCode.Backslash, "\\");
         Set(names, KeyCode.BackQuote, "`");
         // The pad's buttons by the usual face letters.
-        string[] pad = { "A", "B", "X", "Y", "LB", "RB", "Back", "Start", "LS", "RS", "D-pad ↑", "D-pad ↓", "D-pad ←", "D-pad →" };
+        string[] pad = { "A", "B", "X", "Y", "LB", "RB", "Back", "Start", "LS", "RS", "D-up", "D-down", "D-left", "D-right" };
         for (int i = 0; i < pad.Length; i++) names[(int)KeyCode.JoystickButton0 + i] = pad[i];
         return names;
     }

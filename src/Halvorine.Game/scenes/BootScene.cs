@@ -84,6 +84,11 @@ public static class BootScene
         var displayButton = Button("Display", root, "Display", "نمایش", UiTheme.Button,
             () => display.gameObject.SetActive(!display.gameObject.activeSelf), en, fa);
         displayButton.rectTransform.Place(TopRight, -312, 36, 120, 44);
+
+        var controls = ControlsScreen.Build(canvas.gameObject.AddComponent<CanvasGroup>());
+        var controlsButton = Button("Controls", root, "Controls", "کنترل‌ها", UiTheme.Button,
+            () => ControlsScreen.Open(controls), en, fa);
+        controlsButton.rectTransform.Place(TopRight, -448, 36, 124, 44);
         yield return 0.8f;
 
         BuildLoadingPanel(controller, en, fa);

@@ -1,0 +1,78 @@
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Input;
+using Halvorine.Engine.Storage;
+using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
+using Halvorine.Tests.Ride;
+using Halvorine.Tests.Vehicles;
+
+namespace Halvorine.Tests.Controls;
+
+/// <summary>The ride answers the keys the player bound, and its hints name them.</summary>
+public sealed class BoundRideTests : IDisposable
+{
+    RideRig rig = null!;
+    readonly HashSet<KeyCode> held = new();
+
+    public void Dispose() => rig?.Dispose();
+
+    RideRig Make()
+    {
+        rig = new RideRig();
+        ControlBindings.Bind(GameAction.Throttle, BindingSlot.Key, KeyCode.I);
+        ControlBindings.Bind(GameAction.Pause, BindingSlot.Key, KeyCode.P);
+        rig.Start();
+        rig.host.BeforeFrame = () =>
+        {
+            foreach (var k in new[] { KeyCode.W, KeyCode.I, KeyCode.P, KeyCode.Escape, KeyCode.JoystickButton7 })
+                GameInput.SetKey(k, held.Contains(k));
+        };
+        return rig;
+    }
+
+    void Tap(KeyCode key)
+    {
+        held.Add(key);
+        rig.host.RunFrame();
+        held.Remove(key);
+        rig.host.RunFrame();
+    }
+
+    [Fact]
+    public void The_bound_throttle_and_wheelie_ride_the_bike_and_the_old_keys_do_nothing()
+    {
+        var f = new BikeFixture();
+        PrefStore.UseInMemory();
+        ControlBindings.Bind(GameAction.Throttle, BindingSlot.Key, KeyCode.I);
+        ControlBindings.Bind(GameAction.Wheelie, BindingSlot.Pad, KeyCode.JoystickButton4);
+        f.host.BeforeFrame = () =>
+        {
+            foreach (var k in new[] { KeyCode.W, KeyCode.I, KeyCode.JoystickButton1, KeyCode.JoystickButton4 }) GameInput.SetKey(k, held.Contains(k));
+        };
+        held.UnionWith(new[] { KeyCode.W, KeyCode.JoystickButton1 });
+        f.Seconds(0.5f);
+        Assert.Equal((0f, 0f), (f.bike.gasInput, f.bike.wheelieInput));
+        held.Clear();
+        held.UnionWith(new[] { KeyCode.I, KeyCode.JoystickButton4 });
+        f.Seconds(0.5f);
+        Assert.Equal(1f, f.bike.wheelieInput);
+        Assert.True(f.bike.gasInput > 0.99f);
+        Assert.True(f.bike.speed > 3f, $"the bike stood at {f.bike.speed} km/h");
+        PrefStore.Close();
+    }
+
+    [Fact]
+    public void The_bound_pause_key_pauses_and_the_pause_buttons_hint_names_it()
+    {
+        var r = Make();
+        var hint = GameObject.Find("PauseButton")!.transform.Find("Key")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("P", hint.text);
+        Tap(KeyCode.Escape);
+        Assert.False(r.ui.gamePaused, "the old pause key still paused");
+        Tap(KeyCode.P);
+        Assert.True(r.ui.gamePaused);
+        // The gamepad's Start and B bring the ride back.
+        Tap(KeyCode.JoystickButton7);
+        Assert.False(r.ui.gamePaused);
+    }
+}

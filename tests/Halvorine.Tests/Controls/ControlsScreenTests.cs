@@ -1,0 +1,96 @@
+using Halvorine.Engine.Core;
+using Halvorine.Engine.Input;
+using Halvorine.Engine.Platform;
+using Halvorine.Engine.Storage;
+using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
+using Halvorine.Game.Scenes;
+
+namespace Halvorine.Tests.Controls;
+
+/// <summary>The boot screen's controls screen, driven by the gamepad and the keyboard as a player would.</summary>
+public sealed class ControlsScreenTests : IDisposable
+{
+    readonly HeadlessHost host = TestHost.Create();
+    readonly SceneSteps steps;
+
+    public ControlsScreenTests() => steps = new SceneSteps(host);
+
+    public void Dispose() => GameSetup.Shutdown();
+
+    void Tap(KeyCode key)
+    {
+        host.BeforeFrame = () => GameInput.SetKey(key, true);
+        host.RunFrame();
+        host.BeforeFrame = () => GameInput.SetKey(key, false);
+        host.RunFrame();
+        host.BeforeFrame = null;
+    }
+
+    static string? Focused => EventSystem.current?.currentSelectedGameObject?.name;
+
+    [Fact]
+    public void The_pad_opens_a_binding_a_clash_is_shown_then_swapped_and_B_closes_the_screen()
+    {
+        ControlsRebinder screen = null!;
+        steps.Step("boot", () =>
+        {
+            GameSetup.Start(host.loop);
+            steps.Until("boot scene live", () => GameObject.Find("Controls") != null && EventSystem.current != null, 200);
+            steps.Frames(2);
+        });
+        steps.Step("open the controls screen", () =>
+        {
+            GameObject.Find("Controls")!.GetComponent<Button>()!.onClick.Invoke();
+            steps.Frames(1);
+            screen = GameObject.FindObjectOfType<ControlsRebinder>()!;
+            Assert.True(screen.gameObject.activeInHierarchy);
+            Assert.Equal("Key0", Focused);
+        });
+        steps.Step("the d-pad moves down a row and back", () =>
+        {
+            Tap(KeyCode.JoystickDpadDown);
+            Assert.Equal("Key1", Focused);
+            Tap(KeyCode.JoystickDpadRight);
+            Assert.Equal("Pad1", Focused);
+            Tap(KeyCode.JoystickDpadLeft);
+            Tap(KeyCode.JoystickDpadUp);
+            Assert.Equal("Key0", Focused);
+        });
+        steps.Step("A starts listening for the throttle's key", () =>
+        {
+            Tap(KeyCode.JoystickButton0);
+            Assert.Equal(GameAction.Throttle, screen.listening);
+        });
+        steps.Step("Left Shift is the wheelie's: the clash is shown, nothing changes yet", () =>
+        {
+            Tap(KeyCode.LeftShift);
+            Assert.Equal(GameAction.Wheelie, screen.clashWith);
+            Assert.Contains("already Wheelie's", screen.status!.text);
+            Assert.True(screen.rowMarks[(int)GameAction.Wheelie]!.gameObject.activeSelf);
+            Assert.Equal(KeyCode.W, ControlBindings.Key(GameAction.Throttle));
+        });
+        steps.Step("Left Shift again swaps the two", () =>
+        {
+            Tap(KeyCode.LeftShift);
+            Assert.Null(screen.listening);
+            Assert.Equal((KeyCode.LeftShift, KeyCode.W), (ControlBindings.Key(GameAction.Throttle), ControlBindings.Key(GameAction.Wheelie)));
+            Assert.Equal((int)KeyCode.W, PrefStore.GetInt("Halvorine_Key_Wheelie"));
+            Assert.Equal("L Shift", screen.keyTexts[0]!.text);
+        });
+        steps.Step("Escape while listening keeps the binding", () =>
+        {
+            Tap(KeyCode.JoystickButton0);
+            Tap(KeyCode.Escape);
+            Assert.Null(screen.listening);
+            Assert.True(screen.gameObject.activeInHierarchy, "the Escape that let go also closed the screen");
+        });
+        steps.Step("restore defaults, then B closes the screen", () =>
+        {
+            GameObject.Find("RestoreDefaults")!.GetComponent<Button>()!.onClick.Invoke();
+            Assert.Equal(KeyCode.W, ControlBindings.Key(GameAction.Throttle));
+            Tap(KeyCode.JoystickButton1);
+            Assert.False(screen.gameObject.activeInHierarchy);
+        });
+    }
+}
