@@ -12,7 +12,7 @@ namespace Halvorine.Game.Boot;
 public static class DisplayChoices
 {
     /// <summary>Width and height the rows take from the corner they are built at.</summary>
-    public const float Width = 360f, Height = 290f;
+    public const float Width = 360f, Height = 344f;
 
     static readonly string[] WindowLabels = { "1280×720", "1600×900", "1920×1080" };
     static readonly string[] LimitLabels = { "30", "60", "120", "144", "None" };
@@ -37,6 +37,15 @@ public static class DisplayChoices
         var limits = Row(parent, "FrameLimit", x, y + 250, 68, 62, LimitLabels, LimitLabelsFa, en, fa);
         limits.toggles[^1].rectTransform.Place(TopLeft, x + 4 * 68, y + 250, 88, 40);
         Wire(limits.toggles, DisplaySettings.FrameLimit, DisplaySettings.SetFrameLimit);
+
+        // One row: the colour-blind-safe HUD palette, on or off.
+        Caption(parent, "PaletteCaption", "Colour-blind safe HUD", "رنگ‌های مناسب کوررنگی", x, y + 310, en, fa);
+        var palette = Node("Palette", parent).Place(TopLeft, x + 222, y + 304, 140, 40).gameObject.AddComponent<ToggleGroup>();
+        var on = Choice("PaletteOn", parent, "On", "روشن", palette, en, fa);
+        on.rectTransform.Place(TopLeft, x + 222, y + 304, 62, 40);
+        var off = Choice("PaletteOff", parent, "Off", "خاموش", palette, en, fa);
+        off.rectTransform.Place(TopLeft, x + 290, y + 304, 70, 40);
+        Wire(new[] { on, off }, HudPalette.colourSafe ? 0 : 1, static i => HudPalette.colourSafe = i == 0);
     }
 
     static void Caption(Transform parent, string name, string english, string persian, float x, float y,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Game.Traffic;
+using Halvorine.Game.UI;
 
 namespace Halvorine.Game.Ride;
 
@@ -57,5 +58,6 @@ public sealed partial class GameUI
     {
         var fill = policeUI.arrestedFill;
         if (fill != null) fill.transform.LocalScale = new Vector3(policeTime, 1f, 1f);
+        if (policeUI.arrestedShare is { } share) SetText(share, PercentTexts.Of(policeTime));
     }
 }

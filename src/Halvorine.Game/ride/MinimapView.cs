@@ -25,9 +25,11 @@ public sealed class MinimapView : Component
     public Color background = new(0.09f, 0.11f, 0.15f, 0.86f);
     public Color roadColor = new(0.62f, 0.66f, 0.74f, 1f);
     public Color rimColor = new(1f, 1f, 1f, 0.35f);
-    public Color bikeColor = new(1.00f, 0.55f, 0.12f, 1f);
-    public Color coinColor = new(1.00f, 0.84f, 0.20f, 1f);
-    public Color challengeColor = new(0.30f, 0.80f, 1.00f, 1f);
+    // The markers differ by shape as well: an arrow, a dot, a ringed diamond.
+    public Color bikeColor = HudPalette.Of(HudColour.MapBike);
+    public Color coinColor = HudPalette.Of(HudColour.MapCoin);
+    public Color challengeColor = HudPalette.Of(HudColour.MapChallenge);
+    int palette = -1;
 
     readonly List<Vector4> roads = new();
     readonly List<(Transform target, MinimapIcon kind)> markers = new();
@@ -78,6 +80,13 @@ public sealed class MinimapView : Component
         // Real time: the map keeps up in photo mode too.
         sinceDraw += Time.unscaledDeltaTime;
         if (redrawRate > 0f && sinceDraw < 1f / redrawRate) return;
+        if (palette != HudPalette.version)
+        {
+            palette = HudPalette.version;
+            bikeColor = HudPalette.Of(HudColour.MapBike);
+            coinColor = HudPalette.Of(HudColour.MapCoin);
+            challengeColor = HudPalette.Of(HudColour.MapChallenge);
+        }
         Redraw();
     }
 

@@ -9,6 +9,8 @@ public sealed class PoliceModeUI
     public GameObject? policeLights, policeArrested;
     /// <summary>Scaled horizontally by the arrest progress.</summary>
     public Image? arrestedFill;
+    /// <summary>The arrest meter's share in words beside its bar.</summary>
+    public Text? arrestedShare;
     public Text? playTime, coins;
     public Transform? topArrowTarget;
     public Transform? topArrow;

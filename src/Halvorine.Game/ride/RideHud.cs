@@ -194,7 +194,7 @@ public static partial class RideHud
     {
         var police = ui.policeUI;
         var card = Card("TrafficCameraUI", root, TopLeft, 24, 114, 250, 96);
-        var stripe = Image("Stripe", card.transform, new Color(0.95f, 0.25f, 0.22f, 1f), GeneratedTextures.Pill);
+        var stripe = PaletteTint.Add(Image("Stripe", card.transform, Color.white, GeneratedTextures.Pill), HudColour.Alarm);
         stripe.rectTransform.Place(TopLeft, 14, 14, 6, 68);
         Caption("CameraCaption", card.transform, "SPEED CAMERA", 32, 10, 200, 22).color = new Color(1f, 0.55f, 0.5f, 1f);
         var speed = Label("TrafficCameraTopSpeed", card.transform, "0", 44, TextAnchor.MiddleLeft, UiTheme.Text);
@@ -243,9 +243,9 @@ public static partial class RideHud
         var police = ui.policeUI;
         var lights = Node("PoliceLights", root);
         lights.Fill();
-        var red = Image("Red", lights.transform, new Color(1f, 0.1f, 0.1f, 0.45f), GeneratedTextures.SoftGlow);
+        var red = PaletteTint.Add(Image("Red", lights.transform, Color.white, GeneratedTextures.SoftGlow), HudColour.PoliceLeft);
         red.rectTransform.Place(Left, -260, 0, 520, 900);
-        var blue = Image("Blue", lights.transform, new Color(0.15f, 0.35f, 1f, 0.45f), GeneratedTextures.SoftGlow);
+        var blue = PaletteTint.Add(Image("Blue", lights.transform, Color.white, GeneratedTextures.SoftGlow), HudColour.PoliceRight);
         blue.rectTransform.Place(Right, 260, 0, 520, 900);
         police.policeLights = lights.gameObject;
         lights.gameObject.SetActive(false);
@@ -254,11 +254,18 @@ public static partial class RideHud
         Caption("ArrestCaption", card.transform, "POLICE CLOSING IN", 20, 6, 340, 22).color = new Color(1f, 0.6f, 0.55f, 1f);
         var back = Image("Back", card.transform, UiTheme.BarBack, GeneratedTextures.Pill);
         back.rectTransform.Place(TopLeft, 20, 34, 340, 16);
-        var fill = Image("ArrestedFill", back.transform, new Color(0.95f, 0.25f, 0.22f, 1f), GeneratedTextures.Pill);
+        var fill = PaletteTint.Add(Image("ArrestedFill", back.transform, Color.white, GeneratedTextures.Pill), HudColour.Alarm);
         fill.rectTransform.Fill();
         fill.rectTransform.pivot = new Vector2(0f, 0.5f);
         fill.transform.LocalScale = new Vector3(0f, 1f, 1f);
         police.arrestedFill = fill;
+        // Notches at each quarter and the share in words: the meter reads without its colour.
+        for (int q = 1; q < 4; q++)
+            Image("Notch" + q, back.transform, new Color(1f, 1f, 1f, 0.7f)).rectTransform.Place(TopLeft, q * 85 - 1, -3, 2, 22);
+        var share = Label("ArrestShare", card.transform, "0%", UiTheme.SmallSize - 2, TextAnchor.MiddleRight, UiTheme.Text);
+        share.rectTransform.Place(TopRight, -20, 6, 80, 22);
+        share.bold = true;
+        police.arrestedShare = share;
         police.policeArrested = card.gameObject;
         card.gameObject.SetActive(false);
     }
@@ -285,11 +292,11 @@ public static partial class RideHud
         police.TimeTrialPanel = Offer("TimeTrialPanel", root, "TIME TRIAL", out play.coinReward);
         police.ParkourTrialPanel = Offer("ParkourTrialPanel", root, "PARKOUR", out play.coinReward2);
 
-        var done = Banner("ChallengeComplete", root, "CHALLENGE COMPLETE", new Color(0.2f, 0.7f, 0.35f, 0.95f));
+        var done = Banner("ChallengeComplete", root, "CHALLENGE COMPLETE", HudColour.Good);
         play.coinRewardFinish = Label("CoinRewardFinish", done.transform, "", UiTheme.BodySize, TextAnchor.MiddleCenter, Gold);
         play.coinRewardFinish.rectTransform.Place(Bottom, 0, -8, 500, 32);
         police.challengeComplete = done.gameObject;
-        police.challengeFailed = Banner("ChallengeFailed", root, "CHALLENGE FAILED", UiTheme.Danger).gameObject;
+        police.challengeFailed = Banner("ChallengeFailed", root, "CHALLENGE FAILED", HudColour.Bad).gameObject;
     }
 
     static Text Value(string name, Transform parent, string text, float x, float y, float w)
@@ -313,9 +320,9 @@ public static partial class RideHud
         return card.gameObject;
     }
 
-    static Image Banner(string name, Transform root, string title, Color color)
+    static Image Banner(string name, Transform root, string title, HudColour colour)
     {
-        var banner = Image(name, root, color, GeneratedTextures.RoundedBox);
+        var banner = PaletteTint.Add(Image(name, root, Color.white, GeneratedTextures.RoundedBox), colour);
         banner.rectTransform.Place(Center, 0, -150, 560, 110);
         var heading = Label("Title", banner.transform, title, 40, TextAnchor.MiddleCenter, Color.white);
         heading.rectTransform.Place(Top, 0, 12, 540, 54);

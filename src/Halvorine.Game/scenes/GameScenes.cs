@@ -21,6 +21,7 @@ public static class GameScenes
         (RideHudTestScene.Name, RideHudTestScene.Build),
         (RideHudTestScene.PauseName, RideHudTestScene.BuildPause),
         (RideHudTestScene.PhotoName, RideHudTestScene.BuildPhoto),
+        (RideHudTestScene.ChaseName, RideHudTestScene.BuildChase),
         (CarShowcaseScene.Name, CarShowcaseScene.Build),
         (PassengerShowScene.RideName, PassengerShowScene.BuildRide),
         (PassengerShowScene.StillName, PassengerShowScene.BuildStill),

@@ -9,11 +9,15 @@ namespace Halvorine.Game.Scenes;
 /// level and the game stops a moment later with the run on screen; for the pause panel the game
 /// pauses after a few seconds on the move; for photo mode it pauses on the first trick and opens it;
 /// for the count-down it starts the nearest time trial and stops on its "2"; for the result panel an
-/// arrest ends the ride after a few seconds.
+/// arrest ends the ride after a few seconds; for a chase it stops after a few seconds with the police
+/// lights up and the arrest meter part full.
 /// </summary>
 public sealed class RideHudDemo : Component
 {
-    public enum Moment { Combo, Pause, Photo, CountDown, Finish }
+    public enum Moment { Combo, Pause, Photo, CountDown, Finish, Chase }
+
+    /// <summary>How full the arrest meter is shown in the chase moment.</summary>
+    public const float ShownArrest = 0.62f;
 
     public Moment moment;
 
@@ -32,7 +36,7 @@ public sealed class RideHudDemo : Component
     /// <summary>Degrees photo mode's view is swung round from behind the bike.</summary>
     public const float PhotoTurn = 125f;
 
-    bool scored, challenge;
+    bool scored, challenge, chasing;
     int photoFrames;
     float moving, riding, comboTime;
 
@@ -40,7 +44,7 @@ public sealed class RideHudDemo : Component
     {
         var ui = GameUI.manage;
         var bike = ui?.CurrentVehicle;
-        if (ui == null || bike == null) return;
+        if (ui == null || bike == null || chasing) return;
         if (moment == Moment.CountDown && challenge)
         {
             // Held on its "2", once the fade over the jump to the start has cleared.
@@ -75,6 +79,10 @@ public sealed class RideHudDemo : Component
                 ui.GameFinished();
                 enabled = false;
                 break;
+            case Moment.Chase when riding >= ChallengeAfter * 2f:
+                Time.timeScale = 0f;
+                chasing = true;
+                break;
             case Moment.Combo when scoring:
                 if (comboTime == 0f) ui.driftAmount += ComboHeadStart;
                 comboTime += Time.deltaTime;
@@ -98,6 +106,17 @@ public sealed class RideHudDemo : Component
                 photoFrames = 1;
                 break;
         }
+    }
+
+    // After the ride's own frame, which hides the police overlay while no police car chases.
+    protected override void LateUpdate()
+    {
+        if (!chasing || GameUI.manage is not { } ui) return;
+        var police = ui.policeUI;
+        police.policeLights?.SetActive(true);
+        police.policeArrested?.SetActive(true);
+        if (police.arrestedFill != null) police.arrestedFill.transform.LocalScale = new System.Numerics.Vector3(ShownArrest, 1f, 1f);
+        if (police.arrestedShare != null) police.arrestedShare.text = Halvorine.Game.UI.PercentTexts.Of(ShownArrest);
     }
 
     static bool StartNearestTimeTrial(GameUI ui, System.Numerics.Vector3 from)

@@ -15,12 +15,14 @@ public static class RideHudTestScene
     public const string PhotoName = "RideHudTestPhoto";
     public const string CountDownName = "RideHudTestCountDown";
     public const string FinishName = "RideHudTestFinish";
+    public const string ChaseName = "RideHudTestChase";
 
     public static IEnumerator Build() => Build(RideHudDemo.Moment.Combo);
     public static IEnumerator BuildPause() => Build(RideHudDemo.Moment.Pause);
     public static IEnumerator BuildPhoto() => Build(RideHudDemo.Moment.Photo);
     public static IEnumerator BuildCountDown() => Build(RideHudDemo.Moment.CountDown);
     public static IEnumerator BuildFinish() => Build(RideHudDemo.Moment.Finish);
+    public static IEnumerator BuildChase() => Build(RideHudDemo.Moment.Chase);
 
     static IEnumerator Build(RideHudDemo.Moment moment)
     {
