@@ -11,6 +11,8 @@ namespace Halvorine.Game.Controls;
 public sealed class ActionButton : Component
 {
     public GameAction action;
+    /// <summary>A second action that clicks it too (the resume button answers Pause and Back), once a frame.</summary>
+    public GameAction? also;
 
     Button? button;
     long shownFrame = -1;
@@ -23,12 +25,16 @@ public sealed class ActionButton : Component
     protected override void Update()
     {
         if (Time.frameCount == shownFrame || button == null || ControlsRebinder.keysTaken) return;
+        // The button's interactable state is not consulted: the key always works.
+        if (Pressed(action) || (also is { } other && Pressed(other))) button.onClick.Invoke();
+    }
+
+    static bool Pressed(GameAction action)
+    {
         var key = ControlBindings.Key(action);
         var pad = ControlBindings.Pad(action);
-        bool byKey = key != KeyCode.None && GameInput.GetKeyDown(key) && !FocusTakes(key);
-        bool byPad = pad != KeyCode.None && GameInput.GetKeyDown(pad) && !FocusTakes(pad);
-        // The button's interactable state is not consulted: the key always works.
-        if (byKey || byPad) button.onClick.Invoke();
+        return (key != KeyCode.None && GameInput.GetKeyDown(key) && !FocusTakes(key))
+            || (pad != KeyCode.None && GameInput.GetKeyDown(pad) && !FocusTakes(pad));
     }
 
     /// <summary>Where the keys or the pad have moved the focus, the submit keys press the focused button instead.</summary>
@@ -37,5 +43,10 @@ public sealed class ActionButton : Component
         && (key == KeyCode.Space || key == events.submitKey || key == events.submitButton);
 
     /// <summary>Adds the action's keys to a button.</summary>
-    public static void Add(Button button, GameAction action) => button.gameObject.AddComponent<ActionButton>().action = action;
+    public static ActionButton Add(Button button, GameAction action)
+    {
+        var keys = button.gameObject.AddComponent<ActionButton>();
+        keys.action = action;
+        return keys;
+    }
 }

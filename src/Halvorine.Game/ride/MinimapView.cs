@@ -80,9 +80,9 @@ public sealed class MinimapView : Component
         // Real time: the map keeps up in photo mode too.
         sinceDraw += Time.unscaledDeltaTime;
         if (redrawRate > 0f && sinceDraw < 1f / redrawRate) return;
-        if (palette != HudPalette.version)
+        if (palette != HudPalette.state)
         {
-            palette = HudPalette.version;
+            palette = HudPalette.state;
             bikeColor = HudPalette.Of(HudColour.MapBike);
             coinColor = HudPalette.Of(HudColour.MapCoin);
             challengeColor = HudPalette.Of(HudColour.MapChallenge);

@@ -65,8 +65,7 @@ public static partial class RideHud
 
         var resume = Button("ResumeButton", t, "RESUME", "", UiTheme.Accent, ui.ResumeGame, textSize: UiTheme.HeadingSize);
         resume.rectTransform.Place(TopLeft, 40, 480, 360, 64);
-        AddAction(resume, GameAction.Pause);
-        AddAction(resume, GameAction.Back);
+        ActionButton.Add(resume, GameAction.Pause).also = GameAction.Back;
         parts.resumeButton = resume;
         BoundHint(resume.transform, GameAction.Pause);
         var photo = Button("PhotoButton", t, "PHOTO", "", UiTheme.Button, ui.TakeScreenShot);

@@ -40,6 +40,9 @@ public static class HudPalette
     /// <summary>Goes up when the palette is switched, so tints can tell without reading the store each frame.</summary>
     public static int version { get; private set; }
 
+    /// <summary>One number for the palette in force and its switches, cheap to compare each frame.</summary>
+    public static int state => version * 2 + (colourSafe ? 1 : 0);
+
     public static bool colourSafe
     {
         get => PrefStore.GetInt(ColourSafeKey, 0) == 1;

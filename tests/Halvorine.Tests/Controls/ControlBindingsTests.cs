@@ -7,7 +7,11 @@ namespace Halvorine.Tests.Controls;
 
 public sealed class ControlBindingsTests : IDisposable
 {
-    public ControlBindingsTests() => PrefStore.UseInMemory();
+    public ControlBindingsTests()
+    {
+        TestHost.Create();
+        PrefStore.UseInMemory();
+    }
 
     public void Dispose() => PrefStore.Close();
 
