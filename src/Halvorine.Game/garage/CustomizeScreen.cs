@@ -1,5 +1,6 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
 using Halvorine.Game.Modelling;
 using Halvorine.Game.UI;
 using static Halvorine.Game.Garage.GarageWidgets;
@@ -44,6 +45,7 @@ static class CustomizeScreen
             if (mode == Customize.BodyPattern) ui.BodyPattern = b;
         }
         var done = Button("Done", t, "‹ Done", "", UiTheme.Accent, () => Close(menu));
+        ActionButton.Add(done, GameAction.Back);
         done.rectTransform.Place(TopLeft, 40, 166 + Modes.Length * 60 + 10, 210, 56);
 
         var card = Card("ModeCard", t, TopRight, -32, 112, CardW, 520);

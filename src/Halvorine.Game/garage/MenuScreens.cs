@@ -260,6 +260,7 @@ static class MenuScreens
         var erase = Button("EraseSave", t, "Erase all progress", "", UiTheme.Danger, menu.AskEraseSave);
         erase.rectTransform.Place(TopLeft, 40, 450, 270, 56);
         var done = Button("Done", t, "Done", "", UiTheme.Accent, () => menu.SettingActive(false));
+        ActionButton.Add(done, GameAction.Back);
         done.rectTransform.Place(TopLeft, 330, 450, 270, 56);
         var note = Label("EraseNote", t, "Erasing deletes coins, bikes, looks and settings.", UiTheme.SmallSize - 3, TextAnchor.MiddleLeft, UiTheme.TextDim);
         note.rectTransform.Place(TopLeft, 40, 520, 560, 30);

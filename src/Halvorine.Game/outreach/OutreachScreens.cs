@@ -1,5 +1,6 @@
 using Halvorine.Engine.Core;
 using Halvorine.Engine.UI;
+using Halvorine.Game.Controls;
 using Halvorine.Game.Garage;
 using Halvorine.Game.UI;
 using static Halvorine.Game.Garage.GarageWidgets;
@@ -58,6 +59,7 @@ public static class OutreachScreens
         title.rectTransform.Place(TopLeft, 40, 26, 400, 50);
         title.bold = true;
         var close = Button("Close", t, "X", "", UiTheme.Button, () => shade.gameObject.SetActive(false));
+        ActionButton.Add(close, GameAction.Back);
         close.rectTransform.Place(TopRight, -28, 28, 52, 52);
 
         var captions = shade.gameObject.AddComponent<CommunityPanel>();
