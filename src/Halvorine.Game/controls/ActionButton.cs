@@ -25,7 +25,9 @@ public sealed class ActionButton : Component
     protected override void Update()
     {
         if (Time.frameCount == shownFrame || button == null || ControlsRebinder.keysTaken) return;
-        // The button's interactable state is not consulted: the key always works.
+        // The button's own interactable state is not consulted (the key always works), but a panel
+        // kept behind another by its canvas group takes no keys.
+        if (!CanvasGroup.AllowsInteraction(gameObject)) return;
         if (Pressed(action) || (also is { } other && Pressed(other))) button.onClick.Invoke();
     }
 

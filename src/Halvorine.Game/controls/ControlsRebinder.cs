@@ -122,7 +122,12 @@ public sealed class ControlsRebinder : Component
         if (shown != ControlBindings.version) Refresh();
     }
 
-    protected override void OnDisable() => StopListening();
+    protected override void OnDisable()
+    {
+        StopListening();
+        // A frame number means nothing once this screen is gone (a new loop counts from 0 again).
+        lastTakeFrame = -1;
+    }
 
     void StopListening()
     {

@@ -237,6 +237,9 @@ static class MenuScreens
         title.bold = true;
         var close = Button("Close", t, "X", "", UiTheme.Button, () => menu.SettingActive(false));
         close.rectTransform.Place(TopRight, -28, 28, 52, 52);
+        var controls = ControlsScreen.Build(shade.gameObject.AddComponent<CanvasGroup>());
+        var keys = Button("Controls", t, "Controls", "", UiTheme.Button, () => ControlsScreen.Open(controls));
+        keys.rectTransform.Place(TopRight, -96, 28, 150, 52);
 
         Caption("SoundHeading", t, "SOUND", 40, 92, 300);
         gui.audioSlider = VolumeRow("Effects", t, menu, 126);

@@ -95,7 +95,7 @@ public sealed class PadMenuTests : IDisposable
             GameObject.Find("RestoreDefaults")!.GetComponent<Button>()!.onClick.Invoke();
             Assert.Equal(KeyCode.W, ControlBindings.Key(GameAction.Throttle));
             Tap(KeyCode.JoystickButton1);
-            Assert.False(screen.gameObject.activeInHierarchy);
+            Assert.False(screen.gameObject.activeInHierarchy, "B left the controls screen open");
         });
     }
 
@@ -127,6 +127,19 @@ public sealed class PadMenuTests : IDisposable
             steps.Frames(2);
             Assert.True(m.menuPanels.MainMenu!.activeSelf);
             Assert.False(m.menuPanels.SelectVehicle!.activeSelf);
+        });
+        steps.Step("from the settings the controls screen opens; B closes it first, then the settings", () =>
+        {
+            m.SettingActive(true);
+            steps.Frames(1);
+            GameObject.Find("Controls")!.GetComponent<Button>()!.onClick.Invoke();
+            var screen = GameObject.FindObjectOfType<ControlsRebinder>()!;
+            Assert.True(screen.gameObject.activeInHierarchy);
+            Tap(KeyCode.JoystickButton1);
+            Assert.False(screen.gameObject.activeInHierarchy, "B left the controls screen open");
+            Assert.True(m.menuPanels.Settings!.activeSelf);
+            Tap(KeyCode.JoystickButton1);
+            Assert.False(m.menuPanels.Settings!.activeSelf);
         });
     }
 }
