@@ -11,6 +11,8 @@ public sealed class BindingHint : Component
 {
     public GameAction action;
     public bool withPad;
+    /// <summary>Words after the key ("  camera").</summary>
+    public string suffix = "";
 
     Text? text;
     int shown = -1;
@@ -26,6 +28,7 @@ public sealed class BindingHint : Component
     {
         if (text == null || shown == ControlBindings.version) return;
         shown = ControlBindings.version;
-        text.text = withPad ? ControlBindings.Hint(action) : KeyNames.Of(ControlBindings.Key(action));
+        string key = withPad ? ControlBindings.Hint(action) : KeyNames.Of(ControlBindings.Key(action));
+        text.text = suffix.Length == 0 ? key : key + suffix;
     }
 }

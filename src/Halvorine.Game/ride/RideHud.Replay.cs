@@ -46,6 +46,9 @@ public static partial class RideHud
         var views = Label("Views", strip.transform, "C  view", 14, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.6f));
         views.rectTransform.Place(Left, 870, 0, 54, 40);
         views.wrap = false;
+        var viewsKey = views.gameObject.AddComponent<BindingHint>();
+        viewsKey.action = GameAction.Camera;
+        viewsKey.suffix = "  camera";
 
         player.strip = strip.gameObject;
         strip.gameObject.SetActive(false);
