@@ -11,7 +11,7 @@ public sealed class BindingHint : Component
 {
     public GameAction action;
     public bool withPad;
-    /// <summary>Words after the key ("  camera").</summary>
+    /// <summary>Words after the key ("  view").</summary>
     public string suffix = "";
 
     Text? text;

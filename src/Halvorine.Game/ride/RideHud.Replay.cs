@@ -48,7 +48,7 @@ public static partial class RideHud
         views.wrap = false;
         var viewsKey = views.gameObject.AddComponent<BindingHint>();
         viewsKey.action = GameAction.Camera;
-        viewsKey.suffix = "  camera";
+        viewsKey.suffix = "  view";
 
         player.strip = strip.gameObject;
         strip.gameObject.SetActive(false);
