@@ -105,12 +105,13 @@ public static partial class RideHud
         return hint;
     }
 
-    /// <summary>A key cap that follows the action's binding, key and pad button.</summary>
-    static void BoundHint(Transform button, GameAction action)
+    /// <summary>A key cap that follows the action's binding: its key and, where there is room, its pad button.</summary>
+    static void BoundHint(Transform button, GameAction action, bool withPad = true)
     {
-        var hint = KeyCap(button, ControlBindings.Hint(action)).gameObject.AddComponent<BindingHint>();
+        string text = withPad ? ControlBindings.Hint(action) : KeyNames.Of(ControlBindings.Key(action));
+        var hint = KeyCap(button, text).gameObject.AddComponent<BindingHint>();
         hint.action = action;
-        hint.withPad = true;
+        hint.withPad = withPad;
     }
 
     static Slider VolumeRow(string name, Transform parent, float y)
@@ -167,7 +168,7 @@ public static partial class RideHud
         var shutter = ui.GetComponent<PhotoShutter>() ?? ui.gameObject.AddComponent<PhotoShutter>();
         var snap = Button("ShutterButton", strip.transform, "TAKE PHOTO", "", UiTheme.Accent, shutter.TakePhoto);
         snap.rectTransform.Place(Left, 646, 0, 230, 52);
-        BoundHint(snap.transform, GameAction.Photo);
+        BoundHint(snap.transform, GameAction.Photo, withPad: false);
         var back = Button("BackButton", strip.transform, "Back", "", UiTheme.Button, ui.BackToMenu);
         back.rectTransform.Place(Right, -14, 0, 150, 52);
         AddAction(back, GameAction.Back);
