@@ -19,7 +19,7 @@ public static partial class RideHud
         player.ui = ui;
 
         var strip = Image("ReplayPanel", overlay, UiTheme.Panel, GeneratedTextures.RoundedBox);
-        strip.rectTransform.Place(Bottom, 0, -24, 1090, 76);
+        strip.rectTransform.Place(Bottom, 0, -24, 1140, 76);
         strip.raycastTarget = true;
         var title = Label("Title", strip.transform, "REPLAY", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
         title.rectTransform.Place(Left, 22, 0, 120, 52);
@@ -41,7 +41,7 @@ public static partial class RideHud
         orbit.rectTransform.Place(Left, 758, 0, 108, 52);
         KeyCap(orbit.transform, "O");
         var close = Button("CloseReplay", strip.transform, "Close", "", UiTheme.Accent, player.Close);
-        close.rectTransform.Place(Right, -14, 0, 150, 52);
+        close.rectTransform.Place(Right, -14, 0, 196, 52);
         BoundHint(close.transform, GameAction.Back);
         var views = Label("Views", strip.transform, "C  view", 14, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.6f));
         views.rectTransform.Place(Left, 870, 0, 54, 40);
