@@ -2,12 +2,15 @@ using Halvorine.Engine.Core;
 
 namespace Halvorine.Game.Characters;
 
-/// <summary>Keeps the two halves of each shock absorber facing each other as the suspension moves.</summary>
+/// <summary>
+/// Keeps the two halves of each shock absorber facing each other as the suspension moves. Runs in the
+/// late frame stage, after the wheels have moved the swing arm for this frame.
+/// </summary>
 public sealed class Spring : Component
 {
     public LookObjectsClass[] SpringsObject = System.Array.Empty<LookObjectsClass>();
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         var up = transform.Up;
         var springs = SpringsObject;

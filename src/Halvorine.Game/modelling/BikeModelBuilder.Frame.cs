@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
+using Halvorine.Engine.Rendering;
 using Halvorine.Game.UI;
 
 namespace Halvorine.Game.Modelling;
@@ -83,41 +84,84 @@ public static partial class BikeModelBuilder
             // Backbone from the head to under the seat.
             s.Tube(g.headTop - g.axisUp * 0.05f, new Vector3(0, d.seatHeight - 0.1f, g.seatFrontZ + 0.02f), 0.03f, 10);
         }
-        // Rear shock: coil spring round a damper.
-        if (d.engine == EngineStyle.VTwin)
-        {
-            for (int k = 0; k < 2; k++)
-            {
-                float side = k == 0 ? 1f : -1f;
-                Shock(s, new Vector3(side * 0.13f, g.rearAxle.Y + 0.04f, g.rearAxle.Z + 0.06f), new Vector3(side * 0.12f, d.seatHeight - 0.09f, g.rearAxle.Z + 0.2f), 0.028f, Chrome);
-            }
-        }
-        else
-        {
-            Shock(s, new Vector3(0, p.Y + 0.03f, p.Z - 0.14f), new Vector3(0, d.seatHeight - 0.17f, p.Z + 0.02f), 0.03f, Accent);
-        }
     }
 
-    static void Shock(ShapeBuilder s, Vector3 bottom, Vector3 top, float coilR, int springSlot)
+    /// <summary>
+    /// The rear shock absorbers, each as two halves that turn to face each other as the swing arm
+    /// moves: the damper body and coil hang from the frame, the rod and its eye ride on the arm.
+    /// Each half's forward axis runs along the shock toward the other half.
+    /// </summary>
+    static int BuildShocks(Geo g, BikeParts parts, Material[] mats)
     {
+        var d = g.d;
+        var p = g.pivot;
+        var axle = g.rearAxle;
+        int triangles = 0;
+        switch (d.engine)
+        {
+            case EngineStyle.VTwin:
+                for (int k = 0; k < 2; k++)
+                {
+                    float side = k == 0 ? 1f : -1f;
+                    triangles += ShockHalves(g, parts, mats, new Vector3(side * 0.13f, axle.Y + 0.04f, axle.Z + 0.06f), new Vector3(side * 0.12f, d.seatHeight - 0.09f, axle.Z + 0.2f), 0.028f, Chrome);
+                }
+                break;
+            case EngineStyle.Scooter:
+            {
+                float half = MathF.Max(0.1f, d.rearTyreWidth * 0.5f + 0.04f);
+                triangles += ShockHalves(g, parts, mats, new Vector3(half + 0.03f, axle.Y + 0.04f, axle.Z + 0.04f), new Vector3(half + 0.03f, d.seatHeight - 0.2f, axle.Z + 0.2f), 0.026f, Accent);
+                break;
+            }
+            default:
+                triangles += ShockHalves(g, parts, mats, new Vector3(0, p.Y + 0.03f, p.Z - 0.14f), new Vector3(0, d.seatHeight - 0.17f, p.Z + 0.02f), 0.03f, Accent);
+                break;
+        }
+        return triangles;
+    }
+
+    static int ShockHalves(Geo g, BikeParts parts, Material[] mats, Vector3 bottom, Vector3 top, float coilR, int springSlot)
+    {
+        float length = Vector3.Distance(bottom, top);
+        var upper = Child("Shock upper", parts.chassis, top, Transform.LookRotation(bottom - top, Vector3.UnitY));
+        var lower = Child("Shock lower", parts.swingArmPivot, bottom - g.pivot, Transform.LookRotation(top - bottom, Vector3.UnitY));
+        parts.shockUppers.Add(upper);
+        parts.shockLowers.Add(lower);
+
+        // Upper: mounting eye, damper body and the coil round it, reaching down most of the way.
+        var s = new ShapeBuilder();
         s.slot = Dark;
-        s.Tube(bottom, top, coilR * 0.45f, 8);
-        s.slot = Chrome;
-        s.Tube(bottom, Vector3.Lerp(bottom, top, 0.45f), coilR * 0.55f, 8);
-        var axis = top - bottom;
-        var t = Vector3.Normalize(axis);
-        var u = Vector3.Normalize(Vector3.Cross(t, MathF.Abs(t.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
-        var v = Vector3.Cross(t, u);
+        s.Ellipsoid(Vector3.Zero, new Vector3(coilR * 0.5f, coilR * 0.5f, coilR * 0.5f), Quaternion.Identity, 8, 4);
+        s.Tube(Vector3.Zero, new Vector3(0, 0, length * 0.6f), coilR * 0.55f, 8);
+        s.slot = springSlot;
+        s.Tube(new Vector3(0, 0, length * 0.06f), new Vector3(0, 0, length * 0.1f), coilR * 1.2f, 10);
+        Coil(s, length * 0.1f, length * 0.8f, coilR);
+        int n = s.triangleCount;
+        Attach(upper, "Shock upper mesh", s, mats);
+
+        // Lower: the eye on the arm, the chrome rod sliding up into the body and the spring's seat.
+        var r = new ShapeBuilder();
+        r.slot = Dark;
+        r.Ellipsoid(Vector3.Zero, new Vector3(coilR * 0.5f, coilR * 0.5f, coilR * 0.5f), Quaternion.Identity, 8, 4);
+        r.slot = Chrome;
+        r.Tube(Vector3.Zero, new Vector3(0, 0, length * 0.75f), coilR * 0.3f, 8);
+        r.Tube(new Vector3(0, 0, length * 0.08f), new Vector3(0, 0, length * 0.12f), coilR * 0.9f, 10);
+        n += r.triangleCount;
+        Attach(lower, "Shock lower mesh", r, mats);
+        return n;
+    }
+
+    /// <summary>A coil spring along local Z from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    static void Coil(ShapeBuilder s, float from, float to, float coilR)
+    {
         const int turns = 7, per = 10;
         var coil = new Vector3[turns * per + 1];
         for (int i = 0; i < coil.Length; i++)
         {
             float f = i / (float)(coil.Length - 1);
             float a = MathF.Tau * turns * f;
-            coil[i] = Vector3.Lerp(bottom, top, 0.12f + f * 0.76f) + (u * MathF.Cos(a) + v * MathF.Sin(a)) * coilR;
+            coil[i] = new Vector3(MathF.Cos(a) * coilR, MathF.Sin(a) * coilR, from + (to - from) * f);
         }
         var r = new float[] { coilR * 0.18f };
-        s.slot = springSlot;
         s.Tube(coil, r, 5, false);
     }
 
@@ -141,7 +185,6 @@ public static partial class BikeModelBuilder
             s.Ellipsoid(new Vector3(0.05f, p.Y + 0.12f, p.Z - 0.1f), new Vector3(0.08f, 0.06f, 0.1f), Quaternion.Identity, 12, 6);
             s.slot = FrameSlot;
             s.Tube(new Vector3(half + 0.02f, axle.Y, axle.Z), new Vector3(half + 0.02f, p.Y - 0.02f, p.Z - 0.12f), 0.02f, 8);
-            Shock(s, new Vector3(half + 0.03f, axle.Y + 0.04f, axle.Z + 0.04f), new Vector3(half + 0.03f, d.seatHeight - 0.2f, axle.Z + 0.2f), 0.026f, Accent);
             return;
         }
         s.slot = d.engine == EngineStyle.VTwin ? FrameSlot : EngineSlot;

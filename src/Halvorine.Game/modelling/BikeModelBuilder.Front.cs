@@ -7,8 +7,11 @@ namespace Halvorine.Game.Modelling;
 
 public static partial class BikeModelBuilder
 {
-    /// <summary>Fork tubes, sliders, triple clamps, axle, calipers and the front mudguard (steering frame).</summary>
-    static void BuildFork(Geo g, ShapeBuilder s)
+    /// <summary>
+    /// Fork tubes and triple clamps on the steering; the sliders, calipers, axle and front mudguard
+    /// on their own part, which slides up the tubes with the suspension (both in the steering frame).
+    /// </summary>
+    static void BuildFork(Geo g, ShapeBuilder s, ShapeBuilder sliders)
     {
         var d = g.d;
         var u = g.axisUp;
@@ -21,31 +24,32 @@ public static partial class BikeModelBuilder
             float side = k == 0 ? 1f : -1f;
             var bottom = axle + new Vector3(side * fw, 0, 0) - u * 0.03f;
             var top = axle + new Vector3(side * fw, 0, 0) + u * (g.forkLength + 0.06f);
+            // The tube reaches well inside the slider so no gap opens when the wheel hangs.
             s.slot = Chrome;
-            s.Tube(bottom + u * slider * 0.8f, top, d.forkTubeRadius, 14);
-            s.slot = d.engine == EngineStyle.VTwin ? Chrome : Dark;
-            s.Capsule(bottom, bottom + u * slider, d.forkTubeRadius * 1.3f, d.forkTubeRadius * 1.2f, 14, 3);
+            s.Tube(bottom + u * slider * 0.3f, top, d.forkTubeRadius, 14);
             s.slot = Accent;
             s.Ellipsoid(top + u * 0.005f, new Vector3(d.forkTubeRadius * 0.8f, 0.01f, d.forkTubeRadius * 0.8f), g.axisRotation, 10, 4);
+            sliders.slot = d.engine == EngineStyle.VTwin ? Chrome : Dark;
+            sliders.Capsule(bottom, bottom + u * slider, d.forkTubeRadius * 1.3f, d.forkTubeRadius * 1.2f, 14, 3);
             // Calipers behind the discs.
             bool hasDisc = k == 0 || d.frontTwinDiscs;
             if (hasDisc)
             {
                 float discR = MathF.Min(d.frontWheelRadius - d.frontTyreHeight - 0.04f, 0.16f);
-                s.slot = Accent;
+                sliders.slot = Accent;
                 var at = axle + new Vector3(side * (hubW + 0.014f), 0, 0) + Vector3.Normalize(new Vector3(0, 0.55f, -0.8f)) * (discR - 0.02f);
-                s.RoundedBox(at, new Vector3(0.032f, 0.1f, 0.045f), 3f, TiltX(-35f));
+                sliders.RoundedBox(at, new Vector3(0.032f, 0.1f, 0.045f), 3f, TiltX(-35f));
             }
         }
         s.slot = FrameSlot;
         s.RoundedBox(g.headTop + u * 0.02f, new Vector3(fw * 2f + 0.08f, 0.03f, 0.09f), 4f, g.axisRotation);
         s.RoundedBox(g.headBottom - u * 0.02f, new Vector3(fw * 2f + 0.08f, 0.04f, 0.1f), 4f, g.axisRotation);
-        s.slot = Chrome;
-        s.Tube(axle - new Vector3(fw + 0.01f, 0, 0), axle + new Vector3(fw + 0.01f, 0, 0), 0.012f, 8);
+        sliders.slot = Chrome;
+        sliders.Tube(axle - new Vector3(fw + 0.01f, 0, 0), axle + new Vector3(fw + 0.01f, 0, 0), 0.012f, 8);
         // Mudguard: a high beak on adventure bikes, a hugger on the rest.
-        s.slot = d.fairing == FairingStyle.NumberBoard ? Accent : Paint;
+        sliders.slot = d.fairing == FairingStyle.NumberBoard ? Accent : Paint;
         float fr = d.frontWheelRadius + 0.03f;
-        Fender(s, axle, fr, d.frontTyreWidth * 0.6f, 1.0f, -0.75f);
+        Fender(sliders, axle, fr, d.frontTyreWidth * 0.6f, 1.0f, -0.75f);
     }
 
     static void BuildFairing(Geo g, ShapeBuilder body, ShapeBuilder steer, BikeParts parts, Material[] mats)

@@ -45,10 +45,12 @@ public static partial class BikeModelBuilder
 
         var steer = new ShapeBuilder();
         steer.Place(g.steerPlace);
+        var sliders = new ShapeBuilder();
+        sliders.Place(g.steerPlace);
         var body = new ShapeBuilder();
         var arm = new ShapeBuilder();
 
-        BuildFork(g, steer);
+        BuildFork(g, steer, sliders);
         BuildFrame(g, body);
         BuildEngine(g, body);
         BuildExhaust(g, body, parts);
@@ -61,9 +63,13 @@ public static partial class BikeModelBuilder
         parts.swingArmPivot = Child("Swing arm pivot", chassis, g.pivot, Quaternion.Identity);
         BuildSwingArm(g, arm);
         parts.rearWheel = Child("Rear wheel", parts.swingArmPivot, g.rearAxle - g.pivot, Quaternion.Identity);
-        parts.frontWheel = Child("Front wheel", steerPivot, g.ToSteer(g.frontAxle), Quaternion.Inverse(g.axisRotation));
+        parts.forkSliders = Child("Fork sliders", steerPivot, Vector3.Zero, Quaternion.Identity);
+        parts.frontWheel = Child("Front wheel", parts.forkSliders, g.ToSteer(g.frontAxle), Quaternion.Inverse(g.axisRotation));
+        parts.forkSlidePerRise = 1f / MathF.Max(0.3f, g.axisUp.Y);
+        parts.triangleCount += BuildShocks(g, parts, mats);
 
         parts.triangleCount += Attach(steerPivot, "Steering", steer, mats);
+        parts.triangleCount += Attach(parts.forkSliders, "Fork slider mesh", sliders, mats);
         parts.triangleCount += Attach(chassis, "Body", body, mats);
         parts.triangleCount += Attach(parts.swingArmPivot, "Swing arm", arm, mats);
         parts.triangleCount += Attach(parts.frontWheel, "Front wheel mesh", Wheel(g, front: true), mats);

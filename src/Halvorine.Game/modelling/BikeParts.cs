@@ -12,11 +12,14 @@ namespace Halvorine.Game.Modelling;
 ///  └ chassis                 roll it to lean the bike; origin on the ground
 ///     ├ frame, engine, tank, seats, bodywork, exhaust, pegs, seat points, plate
 ///     ├ swingArmPivot        turn about local X; carries rearWheel
-///     │   └ rearWheel        spin about local X
+///     │   ├ rearWheel        spin about local X
+///     │   └ shock lower halves (forward axis toward their upper half)
+///     ├ shock upper halves   (forward axis toward their lower half)
 ///     └ steerAxis            fixed: local Y is the raked steering axis
 ///         └ steerPivot       turn about local Y to steer (rest: identity)
-///             ├ fork, bars, grips, (headlight, dash on unfaired bikes)
-///             └ frontWheel   spin about local X
+///             ├ fork tubes, bars, grips, (headlight, dash on unfaired bikes)
+///             └ forkSliders  slide along local Y with the front suspension
+///                 └ frontWheel   spin about local X
 /// </code>
 /// Grips and pegs have local Y up and Z forward; hands and feet are placed from them.
 /// </summary>
@@ -29,7 +32,7 @@ public sealed class BikeParts
         this.chassis = chassis;
         this.steerAxis = steerAxis;
         this.steerPivot = steerPivot;
-        frontWheel = frontWheelCenter = rearWheel = rearWheelCenter = swingArmPivot = root;
+        frontWheel = frontWheelCenter = rearWheel = rearWheelCenter = swingArmPivot = forkSliders = root;
         seatPoint = leftGrip = rightGrip = leftPeg = rightPeg = root;
         plateAnchor = RPMNeedle = KMHNeedle = kmhReadoutAnchor = exhaustPoint = COM = raycastPoint = root;
     }
@@ -47,6 +50,12 @@ public sealed class BikeParts
     /// <summary>Axle positions at rest, for the wheel colliders (children of root).</summary>
     public Transform frontWheelCenter, rearWheelCenter;
     public Transform swingArmPivot;
+    /// <summary>The fork's lower legs, mudguard and front axle: slid along the steering axis by the front travel.</summary>
+    public Transform forkSliders;
+    /// <summary>How far the sliders move along the steering axis for each metre the front axle rises.</summary>
+    public float forkSlidePerRise = 1f;
+    /// <summary>Each shock absorber's two halves, in pairs: the upper on the chassis, the lower on the swing arm.</summary>
+    public readonly List<Transform> shockUppers = new(), shockLowers = new();
 
     public Transform seatPoint;
     /// <summary>Null when the bike has no passenger seat.</summary>

@@ -105,6 +105,10 @@ public static class BikeTemplates
 
         c.FrontWheelCollider = Wheel("FrontWheelCollider", parts.root, parts.frontAxleLocal, parts.frontWheelRadius, parts.frontWheel, front: true);
         c.RearWheelCollider = Wheel("RearWheelCollider", parts.root, parts.rearAxleLocal, parts.rearWheelRadius, parts.rearWheel, front: false);
+        c.FrontWheelCollider.forkSliders = parts.forkSliders;
+        c.FrontWheelCollider.forkSlidePerRise = parts.forkSlidePerRise;
+        c.RearWheelCollider.swingArm = parts.swingArmPivot;
+        Springs(parts);
 
         var lamp = new GameObject("HeadLight");
         lamp.transform.SetParent(parts.steerPivot, false);
@@ -164,6 +168,15 @@ public static class BikeTemplates
         vp.Friends = friends;
         c.friend = friends[0].GetComponent<BikeAnimation>();
         c.friendPos = friends[0].transform.LocalPosition;
+    }
+
+    /// <summary>The shock absorbers' halves turn to face each other; the hint is the leaning chassis's up.</summary>
+    static void Springs(BikeParts parts)
+    {
+        var pairs = new LookObjectsClass[parts.shockUppers.Count];
+        for (int i = 0; i < pairs.Length; i++)
+            pairs[i] = new LookObjectsClass { SpringUp = parts.shockUppers[i], SpringDown = parts.shockLowers[i] };
+        parts.chassis.gameObject.AddComponent<Spring>().SpringsObject = pairs;
     }
 
     static GameObject Figure(RiderPose pose, Transform seatParent, CarController bike, bool shown)
