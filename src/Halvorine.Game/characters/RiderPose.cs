@@ -19,6 +19,8 @@ public sealed class RiderPose : Component
     /// <summary>A target left empty leaves its goal to another component.</summary>
     public Transform? leftHandTarget, rightHandTarget;
     public Transform? leftFootTarget, rightFootTarget;
+    /// <summary>When set, the back (and what it carries) takes this turn instead of the lean's.</summary>
+    public Transform? spineTarget;
     /// <summary>Forward lean of the back from upright, degrees.</summary>
     public float torsoLean = 15f;
     /// <summary>Toe-down pitch of the feet on the pegs, degrees.</summary>
@@ -54,6 +56,7 @@ public sealed class RiderPose : Component
         float lean = torsoLean;
         b.pelvis.LocalRotation = Tilt(lean * 0.3f);
         b.spine.LocalRotation = Tilt(lean * 0.35f);
+        if (spineTarget != null) b.spine.Rotation = spineTarget.Rotation;
         b.chest.LocalRotation = Tilt(lean * 0.35f);
         // The neck and head turn back up so the rider looks ahead.
         b.neck.LocalRotation = Tilt(-lean * 0.45f);

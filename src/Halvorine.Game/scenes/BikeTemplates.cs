@@ -150,7 +150,7 @@ public static class BikeTemplates
         {
             var pose = BikeRiders.Mount(parts, RiderLooks.Riders[i], null);
             firstPose ??= pose;
-            riders[i] = Figure(pose, parts.chassis, c, i == 0);
+            riders[i] = Figure(pose, parts, c, i == 0);
         }
         vp.bikers = riders;
         c.biker = riders[0].GetComponent<BikeAnimation>();
@@ -179,14 +179,15 @@ public static class BikeTemplates
         parts.chassis.gameObject.AddComponent<Spring>().SpringsObject = pairs;
     }
 
-    static GameObject Figure(RiderPose pose, Transform seatParent, CarController bike, bool shown)
+    static GameObject Figure(RiderPose pose, BikeParts parts, CarController bike, bool shown)
     {
         var go = pose.gameObject;
         var figure = go.AddComponent<BikeAnimation>();
-        figure.bikerRoot = seatParent;
+        figure.bikerRoot = parts.chassis;
         figure.bike = bike;
         figure.pose = pose;
         figure.animator = pose.animator;
+        BikeRiders.SeatPoints(figure, parts);
         go.SetActive(shown);
         return go;
     }

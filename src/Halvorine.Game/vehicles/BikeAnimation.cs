@@ -23,6 +23,15 @@ public partial class BikeAnimation : Component
     /// <summary>The figure's own lean offset.</summary>
     public Vector3 sidePos;
 
+    /// <summary>The riding poses of the figure's skin; <see cref="poseIndex"/> picks the one it takes.</summary>
+    public SkinPoints? skinPoints;
+    public int poseIndex;
+    /// <summary>Goals eased toward the chosen pose each frame; the seated pose puts the back and feet on them.</summary>
+    public Transform? spineTarget, leftFootTarget, rightFootTarget;
+    /// <summary>Share of the way to the pose covered per second of frame time (at most all of it in one frame).</summary>
+    public const float PoseFollowRate = 5f;
+    int warnedPoseIndex = -1;
+
     /// <summary>Mass of the figure while it is a ragdoll, kg.</summary>
     public float ragdollMass = 75f;
     public bool ragdollOn { get; private set; }
@@ -54,6 +63,7 @@ public partial class BikeAnimation : Component
 
     protected override void Update()
     {
+        FollowPose(Time.deltaTime);
         if (bike == null) return;
         if (!bike.grounded)
         {
@@ -62,6 +72,35 @@ public partial class BikeAnimation : Component
         }
         canWheelie = canWheelie && bike.dotTitle < -0.2f && bike.speed > 10f;
         if ((MathF.Abs(bike.rotate360) <= 0.25f || bike.speed <= 10f) && bike.wheelieInput > 0.25f) canWheelie = true;
+    }
+
+    /// <summary>Moves the spine and foot goals toward the chosen riding pose by the frame's share.</summary>
+    protected void FollowPose(float dt)
+    {
+        var entries = skinPoints?.ridePoints;
+        if (entries == null || entries.Length == 0) return;
+        int index = poseIndex;
+        if ((uint)index >= (uint)entries.Length)
+        {
+            if (warnedPoseIndex != index)
+            {
+                Log.Warning($"{name}: riding pose {index} is not one of 0..{entries.Length - 1}; it takes pose 0");
+                warnedPoseIndex = index;
+            }
+            index = 0;
+        }
+        var entry = entries[index];
+        if (entry == null) return;
+        float share = MathF.Min(dt * PoseFollowRate, 1f);
+        Follow(spineTarget, entry.spine, share);
+        Follow(leftFootTarget, entry.leftFoot, share);
+        Follow(rightFootTarget, entry.rightFoot, share);
+    }
+
+    static void Follow(Transform? goal, Transform? toward, float share)
+    {
+        if (goal == null || toward == null) return;
+        goal.SetPositionAndRotation(Vector3.Lerp(goal.Position, toward.Position, share), Quaternion.Slerp(goal.Rotation, toward.Rotation, share));
     }
 
     /// <summary>True turns the ragdoll on: the limbs become free bodies that keep the bike's motion; false poses the figure again.</summary>

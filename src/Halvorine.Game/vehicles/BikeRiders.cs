@@ -98,6 +98,40 @@ public static class BikeRiders
         return friend;
     }
 
+    /// <summary>
+    /// Gives a seated rider skin its riding pose points, made from the seat pose it has now (the back's
+    /// turn, the pegs), and goals that the figure eases toward them and the seated pose follows.
+    /// </summary>
+    public static SkinPoints SeatPoints(BikeAnimation figure, BikeParts parts)
+    {
+        var go = figure.gameObject;
+        var points = go.GetComponent<SkinPoints>() ?? go.AddComponent<SkinPoints>();
+        var pose = figure.pose;
+        var spine = pose?.bones?.spine;
+        var seatSpine = spine == null ? null : Marker("Seat spine", parts.chassis, spine);
+        points.ridePoints = new[] { new RidePoints { name = "Seat", spine = seatSpine, leftFoot = parts.leftPeg, rightFoot = parts.rightPeg } };
+        figure.skinPoints = points;
+        figure.poseIndex = 0;
+        figure.spineTarget = seatSpine == null ? null : Marker("Spine goal", parts.chassis, seatSpine);
+        figure.leftFootTarget = Marker("Left foot goal", parts.chassis, parts.leftPeg);
+        figure.rightFootTarget = Marker("Right foot goal", parts.chassis, parts.rightPeg);
+        if (pose != null)
+        {
+            pose.spineTarget = figure.spineTarget;
+            pose.leftFootTarget = figure.leftFootTarget;
+            pose.rightFootTarget = figure.rightFootTarget;
+        }
+        return points;
+    }
+
+    static Transform Marker(string name, Transform parent, Transform at)
+    {
+        var t = new GameObject(name).transform;
+        t.SetParent(parent, false);
+        t.SetPositionAndRotation(at.Position, at.Rotation);
+        return t;
+    }
+
     /// <summary>Display riders (the garage's) hold the bars through their own component rather than the seated pose.</summary>
     public static void HoldBars(GameObject[] riders)
     {

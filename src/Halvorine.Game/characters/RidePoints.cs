@@ -1,6 +1,6 @@
 using Halvorine.Engine.Core;
 
-namespace Halvorine.Game.Garage;
+namespace Halvorine.Game.Characters;
 
 /// <summary>One riding pose of a rider skin: where its spine and feet go.</summary>
 public sealed class RidePoints

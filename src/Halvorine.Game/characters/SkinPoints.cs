@@ -1,6 +1,6 @@
 using Halvorine.Engine.Core;
 
-namespace Halvorine.Game.Garage;
+namespace Halvorine.Game.Characters;
 
 /// <summary>
 /// The poses a rider skin carries; the rider's animation picks one by its own pose index and moves
