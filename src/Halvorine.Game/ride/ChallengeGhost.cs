@@ -76,6 +76,9 @@ public sealed class ChallengeGhost : Component
         return elapsed - best.splits[index];
     }
 
+    /// <summary>Takes <paramref name="run"/> as the course's best for this ride only; nothing is written.</summary>
+    public void KeepBest(string course, GhostRun run) => bestRuns[course] = run;
+
     /// <summary>The run just finished is the course's new best: kept and written to its file.</summary>
     public void SaveBest(string course)
     {

@@ -32,6 +32,7 @@ public static class GameScenes
         (IntroFilmShootScene.Name, IntroFilmShootScene.Build),
         (RideHudTestScene.CountDownName, RideHudTestScene.BuildCountDown),
         (RideHudTestScene.FinishName, RideHudTestScene.BuildFinish),
+        (RideHudTestScene.GhostName, RideHudTestScene.BuildGhost),
         // The motorbike sandbox, a riding toy of its own.
         .. SandboxScenes.Scenes,
     ];

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Game.Ride;
+using Halvorine.Game.Traffic;
 
 namespace Halvorine.Game.Scenes;
 
@@ -10,11 +12,13 @@ namespace Halvorine.Game.Scenes;
 /// pauses after a few seconds on the move; for photo mode it pauses on the first trick and opens it;
 /// for the count-down it starts the nearest time trial and stops on its "2"; for the result panel an
 /// arrest ends the ride after a few seconds; for a chase it stops after a few seconds with the police
-/// lights up and the arrest meter part full.
+/// lights up and the arrest meter part full; for the ghost it starts a time trial on the first course
+/// with a best run riding ahead, and stops the game a moment after "GO" with the ghost and its label
+/// in view.
 /// </summary>
 public sealed class RideHudDemo : Component
 {
-    public enum Moment { Combo, Pause, Photo, CountDown, Finish, Chase }
+    public enum Moment { Combo, Pause, Photo, CountDown, Finish, Chase, Ghost }
 
     /// <summary>How full the arrest meter is shown in the chase moment.</summary>
     public const float ShownArrest = 0.62f;
@@ -36,7 +40,12 @@ public sealed class RideHudDemo : Component
     /// <summary>Degrees photo mode's view is swung round from behind the bike.</summary>
     public const float PhotoTurn = 125f;
 
-    bool scored, challenge, chasing;
+    /// <summary>The ghost's run: where it starts along the course, its speed and its length.</summary>
+    public const float GhostLead = 6f, GhostSpeed = 9f, GhostRunSeconds = 48f;
+    const float HoldGhostAfter = 0.6f;
+
+    bool scored, challenge, chasing, trialStarted;
+    float ghostTime;
     int photoFrames;
     float moving, riding, comboTime;
 
@@ -94,6 +103,19 @@ public sealed class RideHudDemo : Component
                 ui.PauseGame();
                 enabled = false;
                 break;
+            case Moment.Ghost when !trialStarted:
+                ghostTime += Time.deltaTime;
+                if (ghostTime < 1f) break;
+                ghostTime = 0f;
+                trialStarted = StartTrial(ui);
+                if (!trialStarted) enabled = false;
+                break;
+            case Moment.Ghost:
+                ghostTime += Time.deltaTime;
+                if (ghostTime < HoldGhostAfter) break;
+                Time.timeScale = 0f;
+                enabled = false;
+                break;
             case Moment.Photo when photoFrames > 0:
                 // Once the orbit has taken over, swing it round to the bike's side.
                 if (++photoFrames < 3) break;
@@ -126,5 +148,51 @@ public sealed class RideHudDemo : Component
         ui.currentPath = nearest;
         ui.GoTargetPoint(1);
         return true;
+    }
+
+    /// <summary>The first time-trial course with a start point, given a best run along its check points.</summary>
+    static bool StartTrial(GameUI ui)
+    {
+        var courses = new List<eventpath>();
+        GameObject.FindObjectsOfType(courses);
+        var course = courses.Find(c => c.CompareTag(RideTags.TimeTrial) && c.startPoint != null && c.checkPoints.Count > 0);
+        if (course == null || ui.ghost == null)
+        {
+            Log.Warning("the ghost show found no time-trial course");
+            return false;
+        }
+        ui.ghost.KeepBest(ChallengeRecords.CourseName(course), Run(course));
+        ui.EnterChallengeZone(course.gameObject, parkour: false);
+        ui.GoTargetPoint(1);
+        return true;
+    }
+
+    /// <summary>A steady ride from a little ahead of the start through the check points in order.</summary>
+    static GhostRun Run(eventpath course)
+    {
+        var way = new List<Vector3> { course.startPoint!.Position };
+        foreach (var cp in course.checkPoints) way.Add(cp.Position);
+        var run = new GhostRun();
+        int leg = 0;
+        float along = GhostLead;
+        for (int i = 0; i * GhostRun.Interval <= GhostRunSeconds; i++)
+        {
+            // Walk the legs until the distance falls on one.
+            while (leg < way.Count - 2 && along > Vector3.Distance(way[leg], way[leg + 1]))
+            {
+                along -= Vector3.Distance(way[leg], way[leg + 1]);
+                leg++;
+            }
+            var a = way[Math.Min(leg, way.Count - 1)];
+            var b = way[Math.Min(leg + 1, way.Count - 1)];
+            var dir = b - a;
+            float length = dir.Length();
+            var at = length > 1e-3f ? a + dir * MathF.Min(1f, along / length) : a;
+            var flat = new Vector3(dir.X, 0f, dir.Z);
+            var heading = flat.LengthSquared() > 1e-6f ? Transform.LookRotation(flat, Vector3.UnitY) : course.startPoint.Rotation;
+            run.samples.Add(new GhostSample(new Vector3(at.X, course.startPoint.Position.Y, at.Z), heading, Quaternion.Identity));
+            along += GhostSpeed * GhostRun.Interval;
+        }
+        return run;
     }
 }

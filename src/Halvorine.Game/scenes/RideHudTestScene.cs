@@ -6,7 +6,7 @@ namespace Halvorine.Game.Scenes;
 
 /// <summary>
 /// The town ride, ridden by the autopilot, with a moment of it held for a look at the HUD: a trick
-/// combo, the pause panel or photo mode.
+/// combo, the pause panel, photo mode or a time trial's ghost.
 /// </summary>
 public static class RideHudTestScene
 {
@@ -16,6 +16,7 @@ public static class RideHudTestScene
     public const string CountDownName = "RideHudTestCountDown";
     public const string FinishName = "RideHudTestFinish";
     public const string ChaseName = "RideHudTestChase";
+    public const string GhostName = "RideHudTestGhost";
 
     public static IEnumerator Build() => Build(RideHudDemo.Moment.Combo);
     public static IEnumerator BuildPause() => Build(RideHudDemo.Moment.Pause);
@@ -23,12 +24,14 @@ public static class RideHudTestScene
     public static IEnumerator BuildCountDown() => Build(RideHudDemo.Moment.CountDown);
     public static IEnumerator BuildFinish() => Build(RideHudDemo.Moment.Finish);
     public static IEnumerator BuildChase() => Build(RideHudDemo.Moment.Chase);
+    public static IEnumerator BuildGhost() => Build(RideHudDemo.Moment.Ghost);
 
     static IEnumerator Build(RideHudDemo.Moment moment)
     {
         var ride = RideScene.Build();
         while (ride.MoveNext()) yield return ride.Current;
-        if (GameObject.FindObjectOfType<Autopilot>() == null) new GameObject("Autopilot").AddComponent<Autopilot>();
+        // The ghost rides away from a bike waiting at the start.
+        if (moment != RideHudDemo.Moment.Ghost && GameObject.FindObjectOfType<Autopilot>() == null) new GameObject("Autopilot").AddComponent<Autopilot>();
         new GameObject("RideHudDemo").AddComponent<RideHudDemo>().moment = moment;
     }
 }
