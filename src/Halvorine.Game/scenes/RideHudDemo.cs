@@ -40,9 +40,9 @@ public sealed class RideHudDemo : Component
     /// <summary>Degrees photo mode's view is swung round from behind the bike.</summary>
     public const float PhotoTurn = 125f;
 
-    /// <summary>The ghost's run: where it starts along the course, its speed and its length.</summary>
-    public const float GhostLead = 6f, GhostSpeed = 9f, GhostRunSeconds = 48f;
-    const float HoldGhostAfter = 0.6f;
+    /// <summary>The ghost's run: where it starts along the course, its speed, its length and its line (a lane to the left, in view past the rider).</summary>
+    public const float GhostLead = 4f, GhostSpeed = 8f, GhostRunSeconds = 48f, GhostLane = -2f;
+    const float HoldGhostAfter = 1.4f;
 
     bool scored, challenge, chasing, trialStarted;
     float ghostTime;
@@ -190,7 +190,8 @@ public sealed class RideHudDemo : Component
             var at = length > 1e-3f ? a + dir * MathF.Min(1f, along / length) : a;
             var flat = new Vector3(dir.X, 0f, dir.Z);
             var heading = flat.LengthSquared() > 1e-6f ? Transform.LookRotation(flat, Vector3.UnitY) : course.startPoint.Rotation;
-            run.samples.Add(new GhostSample(new Vector3(at.X, course.startPoint.Position.Y, at.Z), heading, Quaternion.Identity));
+            var side = Vector3.Transform(Vector3.UnitX, heading) * GhostLane;
+            run.samples.Add(new GhostSample(new Vector3(at.X + side.X, course.startPoint.Position.Y, at.Z + side.Z), heading, Quaternion.Identity));
             along += GhostSpeed * GhostRun.Interval;
         }
         return run;

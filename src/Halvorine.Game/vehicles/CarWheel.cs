@@ -41,9 +41,17 @@ public sealed partial class CarWheel : Component
     {
         var wc = wheelCollider;
         if (wc == null || (swingArm == null && forkSliders == null)) return;
-        // The pose shown between the last two steps, in the bike's own frame (the collider is unturned on it).
-        wc.GetWorldPose(out var pos, out _);
-        rise = wc.transform.InverseTransformPoint(pos).Y - wc.center.Y + wc.suspensionDistance * 0.5f;
+        if (wc.attachedRigidbody is { isKinematic: true })
+        {
+            // A bike on show is not simulated: its suspension stands at rest.
+            rise = 0f;
+        }
+        else
+        {
+            // The pose shown between the last two steps, in the bike's own frame (the collider is unturned on it).
+            wc.GetWorldPose(out var pos, out _);
+            rise = wc.transform.InverseTransformPoint(pos).Y - wc.center.Y + wc.suspensionDistance * 0.5f;
+        }
         if (swingArm != null && wheelModel != null) TurnSwingArm();
         if (forkSliders != null) forkSliders.LocalPosition = new Vector3(0f, rise * forkSlidePerRise, 0f);
     }

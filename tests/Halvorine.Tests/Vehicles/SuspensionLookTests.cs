@@ -64,4 +64,17 @@ public sealed class SuspensionLookTests
             Assert.True(Vector3.Dot(down.Forward, -between) > 0.9999f, "the lower half points at the upper");
         }
     }
+
+    [Fact]
+    public void A_bike_on_show_stands_on_its_suspension_at_rest()
+    {
+        var host = TestHost.Create();
+        var bike = BikeTemplates.Standard.Build(new Vector3(0f, 5f, 0f), Quaternion.Identity).GetComponent<CarController>()!;
+        bike.rigid!.isKinematic = true;
+        bike.enabled = false;
+        host.RunFrames(3);
+        var rear = bike.RearWheelCollider!;
+        Assert.Equal(0f, rear.rise);
+        Assert.True(Vector3.Distance(rear.wheelModel!.Position, bike.transform.TransformPoint(rear.wheelCollider!.transform.LocalPosition) - Vector3.UnitY * (BikeTemplates.Suspension * 0.5f)) < 1e-3f);
+    }
 }
