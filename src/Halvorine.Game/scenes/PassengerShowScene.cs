@@ -66,8 +66,22 @@ public static class PassengerShowScene
             if (side == null || bike == null) return;
             var b = bike.transform;
             var from = show == PassengerMoment.Still ? new Vector3(2.6f, 1.3f, 3.2f) : new Vector3(4.2f, 1.4f, 0.4f);
-            var at = show == PassengerMoment.Crash && frames > 150 ? b.Position + Vector3.UnitY * 0.5f : b.Position + Vector3.UnitY * 0.9f;
-            side.transform.Position = b.Position + Vector3.Transform(from, Transform.FromEuler(0f, b.EulerAngles.Y, 0f)) + (show == PassengerMoment.Crash && frames > 150 ? new Vector3(0, 2f, 0) : Vector3.Zero);
+            var heading = Transform.FromEuler(0f, b.EulerAngles.Y, 0f);
+            if (show == PassengerMoment.Crash && frames > 150)
+            {
+                // Thrown off, the figures land beside or ahead of the bike: keep the bike and the rider in view.
+                var rider = bike.biker?.pose?.bones?.pelvis;
+                var middle = rider != null ? (b.Position + rider.Position) * 0.5f : b.Position;
+                float apart = rider != null ? Vector3.Distance(b.Position, rider.Position) : 0f;
+                float back = MathF.Max(1f, 0.6f + apart * 0.35f);
+                // From the side they were thrown to, so the bike does not hide them.
+                if (rider != null && Vector3.Dot(rider.Position - b.Position, b.Right) < 0f) from.X = -from.X;
+                side.transform.Position = middle + Vector3.Transform(from * back, heading) + new Vector3(0f, 2f, 0f);
+                side.transform.LookAt(middle + Vector3.UnitY * 0.4f);
+                return;
+            }
+            var at = b.Position + Vector3.UnitY * 0.9f;
+            side.transform.Position = b.Position + Vector3.Transform(from, heading);
             side.transform.LookAt(at);
         }
     }

@@ -41,8 +41,8 @@ public sealed class RideHudDemo : Component
     public const float PhotoTurn = 125f;
 
     /// <summary>The ghost's run: where it starts along the course, its speed, its length and its line (a lane to the left, in view past the rider).</summary>
-    public const float GhostLead = 4f, GhostSpeed = 8f, GhostRunSeconds = 48f, GhostLane = -2f;
-    const float HoldGhostAfter = 1.4f;
+    public const float GhostLead = 3.5f, GhostSpeed = 8f, GhostRunSeconds = 48f, GhostLane = -2.2f;
+    const float HoldGhostAfter = 0.4f;
 
     bool scored, challenge, chasing, trialStarted;
     float ghostTime;
