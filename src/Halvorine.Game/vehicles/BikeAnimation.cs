@@ -32,12 +32,6 @@ public partial class BikeAnimation : Component
     public const float PoseFollowRate = 5f;
     int warnedPoseIndex = -1;
 
-    /// <summary>
-    /// Speed the figure is thrown off to the side the bike leans to, m/s, so it lands beside the bike
-    /// rather than in it (a passenger lands nearer, apart from the rider).
-    /// </summary>
-    public float throwSideSpeed = 2f;
-
     /// <summary>Mass of the figure while it is a ragdoll, kg.</summary>
     public float ragdollMass = 75f;
     public bool ragdollOn { get; private set; }
@@ -80,15 +74,6 @@ public partial class BikeAnimation : Component
         if ((MathF.Abs(bike.rotate360) <= 0.25f || bike.speed <= 10f) && bike.wheelieInput > 0.25f) canWheelie = true;
     }
 
-    /// <summary>The bike's right, or its left when it leans that way; nothing without a bike.</summary>
-    Vector3 ThrowSide()
-    {
-        if (bike == null) return Vector3.Zero;
-        var right = bike.transform.Right;
-        var lean = bike.chassis != null ? bike.chassis.Right : right;
-        return lean.Y > 0.05f ? -right : right;
-    }
-
     /// <summary>Moves the spine and foot goals toward the chosen riding pose by the frame's share.</summary>
     protected void FollowPose(float dt)
     {
@@ -125,7 +110,7 @@ public partial class BikeAnimation : Component
         ragdollOn = active;
         EnsureRagdoll();
         if (pose != null) pose.posing = !active;
-        var thrown = (bike?.rigid is { } rb ? rb.velocity : Vector3.Zero) + Vector3.UnitY * 1.5f + ThrowSide() * throwSideSpeed;
+        var thrown = (bike?.rigid is { } rb ? rb.velocity : Vector3.Zero) + Vector3.UnitY * 1.5f;
         if (ragdollRig != null)
         {
             ragdollRig.SetRagdoll(active, thrown);

@@ -85,7 +85,6 @@ public static class BikeRiders
         friend.animator = pose.animator;
         friend.lookPoint = lookPoint;
         friend.holdRider = true;
-        friend.throwSideSpeed = 0.8f;
         friend.IKPoints = new IKPointsClass
         {
             sitPoint = parts.passengerSeatPoint,

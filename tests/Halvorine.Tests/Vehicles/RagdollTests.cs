@@ -140,26 +140,4 @@ public sealed class RagdollTests
             CarPackageSettings.autoReset = autoReset;
         }
     }
-
-    [Fact]
-    public void Thrown_off_a_standing_bike_the_rider_lands_beside_it_not_in_it()
-    {
-        bool autoReset = CarPackageSettings.autoReset;
-        CarPackageSettings.autoReset = false;
-        try
-        {
-            var f = new BikeFixture();
-            var hips = f.bike.biker!.pose!.bones!.pelvis;
-            f.bike.BikeCrash(true);
-            Assert.True(f.Within(1f, () => f.bike.crashing), "no crash");
-            // By the time it lands, before the bike has fallen away from it.
-            f.Seconds(0.6f);
-            float aside = MathF.Abs(f.bike.transform.InverseTransformPoint(hips.Position).X);
-            Assert.True(aside > 0.4f, $"the rider's hips lie {aside:0.00} m from the bike's middle");
-        }
-        finally
-        {
-            CarPackageSettings.autoReset = autoReset;
-        }
-    }
 }
