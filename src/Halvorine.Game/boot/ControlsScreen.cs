@@ -13,8 +13,8 @@ namespace Halvorine.Game.Boot;
 /// </summary>
 public static class ControlsScreen
 {
-    public const float Width = 900f, Height = 660f;
-    const float RowHeight = 40f, RowStep = 44f, ColumnWidth = 410f;
+    public const float Width = 900f, Height = 700f;
+    const float RowHeight = 36f, RowStep = 40f, ColumnWidth = 410f;
 
     /// <summary>
     /// Builds the screen, hidden, on a canvas of its own above the others. While it shows,

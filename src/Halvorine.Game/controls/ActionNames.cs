@@ -7,7 +7,8 @@ public static class ActionNames
     {
         "Throttle", "Brake", "Steer left", "Steer right", "Wheelie", "Front brake", "Left indicator",
         "Right indicator", "Stand up", "Camera view", "Head lights", "Hazard lights", "Music", "Touch pads",
-        "Pause", "Take photo", "Confirm", "Back",
+        "Pause", "Take photo", "Confirm", "Back", "Restart the ride", "Back to the garage", "Photo mode",
+        "Replay",
     };
 
     public static string Of(GameAction action) => (uint)action < (uint)Names.Length ? Names[(int)action] : "?";

@@ -44,6 +44,10 @@ public static class ControlBindings
         Default(GameAction.Photo, KeyCode.F12, KeyCode.JoystickButton8);
         Default(GameAction.Confirm, KeyCode.Return, KeyCode.JoystickButton0);
         Default(GameAction.Back, KeyCode.Escape, KeyCode.JoystickButton1);
+        Default(GameAction.Restart, KeyCode.R, KeyCode.None);
+        Default(GameAction.Garage, KeyCode.Q, KeyCode.None);
+        Default(GameAction.PhotoMode, KeyCode.C, KeyCode.None);
+        Default(GameAction.Replay, KeyCode.P, KeyCode.None);
     }
 
     static void Default(GameAction action, KeyCode key, KeyCode pad)

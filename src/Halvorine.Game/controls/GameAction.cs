@@ -24,5 +24,10 @@ public enum GameAction
     Photo,
     Confirm,
     Back,
+    /// <summary>The pause and result panels' own buttons.</summary>
+    Restart,
+    Garage,
+    PhotoMode,
+    Replay,
     Count,
 }

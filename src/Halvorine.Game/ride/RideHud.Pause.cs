@@ -41,8 +41,8 @@ public static partial class RideHud
         DisplayChoices.Build(t, 620, 122);
         var replayButton = Button("ReplayButton", t, "REPLAY last 30 s", "", UiTheme.Button, replay.Play);
         replayButton.rectTransform.Place(TopLeft, 620, 480, 360, 64);
-        AddKey(replayButton, KeyCode.P);
-        KeyCap(replayButton.transform, "P");
+        AddAction(replayButton, GameAction.Replay);
+        BoundHint(replayButton.transform, GameAction.Replay);
         var toggles = QualityChoices(t, 40, 298, 128, 46, 137, ui.QualitySetting);
         pause.lowQ = toggles[0];
         pause.MedQ = toggles[1];
@@ -70,16 +70,16 @@ public static partial class RideHud
         BoundHint(resume.transform, GameAction.Pause);
         var photo = Button("PhotoButton", t, "PHOTO", "", UiTheme.Button, ui.TakeScreenShot);
         photo.rectTransform.Place(TopLeft, 416, 480, 164, 64);
-        AddKey(photo, KeyCode.C);
-        KeyCap(photo.transform, "C");
+        AddAction(photo, GameAction.PhotoMode);
+        BoundHint(photo.transform, GameAction.PhotoMode);
         var restart = Button("RestartButton", t, "Restart", "", UiTheme.Button, ui.RestartGame);
         restart.rectTransform.Place(TopLeft, 40, 560, 262, 56);
-        AddKey(restart, KeyCode.R);
-        KeyCap(restart.transform, "R");
+        AddAction(restart, GameAction.Restart);
+        BoundHint(restart.transform, GameAction.Restart);
         var menu = Button("MenuButton", t, "Garage", "", UiTheme.Danger, ui.MainMenu);
         menu.rectTransform.Place(TopLeft, 318, 560, 262, 56);
-        AddKey(menu, KeyCode.Q);
-        KeyCap(menu.transform, "Q");
+        AddAction(menu, GameAction.Garage);
+        BoundHint(menu.transform, GameAction.Garage);
 
         dim.gameObject.SetActive(false);
     }
@@ -206,16 +206,16 @@ public static partial class RideHud
         ui.policeUI.coins = coins;
         var restart = Button("RestartButton", t, "Ride again", "", UiTheme.Button, ui.RestartGame);
         restart.rectTransform.Place(TopLeft, 40, 270, 230, 64);
-        AddKey(restart, KeyCode.R);
-        KeyCap(restart.transform, "R");
+        AddAction(restart, GameAction.Restart);
+        BoundHint(restart.transform, GameAction.Restart);
         var menu = Button("MenuButton", t, "GARAGE", "", UiTheme.Accent, ui.MainMenu, textSize: UiTheme.HeadingSize);
         menu.rectTransform.Place(TopLeft, 290, 270, 230, 64);
         AddAction(menu, GameAction.Confirm);
         BoundHint(menu.transform, GameAction.Confirm);
         var replayButton = Button("ReplayButton", t, "Watch the replay", "", UiTheme.Button, replay.Play);
         replayButton.rectTransform.Place(TopLeft, 40, 350, 480, 56);
-        AddKey(replayButton, KeyCode.P);
-        KeyCap(replayButton.transform, "P");
+        AddAction(replayButton, GameAction.Replay);
+        BoundHint(replayButton.transform, GameAction.Replay);
         ui.panels.gameFinish.root = dim.gameObject;
         dim.gameObject.SetActive(false);
     }

@@ -75,4 +75,33 @@ public sealed class BoundRideTests : IDisposable
         Tap(KeyCode.JoystickButton7);
         Assert.False(r.ui.gamePaused);
     }
+
+    static Transform? Under(Transform t, string name)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.name == name) return c;
+            if (Under(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void The_pause_panels_own_keys_follow_their_bindings_too()
+    {
+        var r = Make();
+        ControlBindings.Bind(GameAction.Replay, BindingSlot.Key, KeyCode.F8);
+        var pause = r.ui.panels.gamePuased.root!.transform;
+        var hint = Under(Under(pause, "ReplayButton")!, "Key")!.gameObject.GetComponent<Text>()!;
+        r.host.BeforeFrame += () => GameInput.SetKey(KeyCode.F8, held.Contains(KeyCode.F8));
+        r.host.RunSeconds(1f);
+        Tap(KeyCode.Escape);
+        Tap(KeyCode.P);
+        Assert.True(r.ui.gamePaused);
+        Assert.Equal("F8", hint.text);
+        var player = r.ui.GetComponent<Halvorine.Game.Ride.ReplayPlayer>()!;
+        Tap(KeyCode.F8);
+        Assert.True(player.playing, "the bound replay key did not open the replay");
+    }
 }
