@@ -20,7 +20,7 @@ public static class DisplayChoices
 
     public static void Build(Transform parent, float x, float y, List<GameObject>? en = null, List<GameObject>? fa = null)
     {
-        Caption(parent, "WindowCaption", "Window", "پنجره", x, y, en, fa);
+        Bilingual(parent, "WindowCaption", "Window", "پنجره", UiTheme.SmallSize, UiTheme.TextDim, x, y, Width, 26, en, fa);
         var windows = Row(parent, "Window", x, y + 30, 114, 108, WindowLabels, WindowLabels, en, fa);
         var full = Choice("Fullscreen", parent, "Full screen", "تمام صفحه", windows.group, en, fa);
         full.rectTransform.Place(TopLeft, x, y + 80, 222, 40);
@@ -29,36 +29,23 @@ public static class DisplayChoices
         all[^1] = full;
         Wire(all, DisplaySettings.Window, DisplaySettings.SetWindow);
 
-        Caption(parent, "VSyncCaption", "Vertical sync", "همگام‌سازی عمودی", x, y + 136, en, fa);
+        Bilingual(parent, "VSyncCaption", "Vertical sync", "همگام‌سازی عمودی", UiTheme.SmallSize, UiTheme.TextDim, x, y + 136, Width, 26, en, fa);
         var sync = Row(parent, "VSync", x, y + 166, 90, 84, new[] { "On", "Off" }, new[] { "روشن", "خاموش" }, en, fa);
         Wire(sync.toggles, DisplaySettings.VSync ? 0 : 1, i => DisplaySettings.SetVSync(i == 0));
 
-        Caption(parent, "FrameLimitCaption", "Frame-rate limit", "سقف نرخ فریم", x, y + 220, en, fa);
+        Bilingual(parent, "FrameLimitCaption", "Frame-rate limit", "سقف نرخ فریم", UiTheme.SmallSize, UiTheme.TextDim, x, y + 220, Width, 26, en, fa);
         var limits = Row(parent, "FrameLimit", x, y + 250, 68, 62, LimitLabels, LimitLabelsFa, en, fa);
         limits.toggles[^1].rectTransform.Place(TopLeft, x + 4 * 68, y + 250, 88, 40);
         Wire(limits.toggles, DisplaySettings.FrameLimit, DisplaySettings.SetFrameLimit);
 
         // One row: the colour-blind-safe HUD palette, on or off.
-        Caption(parent, "PaletteCaption", "Colour-blind safe HUD", "رنگ‌های مناسب کوررنگی", x, y + 310, en, fa);
+        Bilingual(parent, "PaletteCaption", "Colour-blind safe HUD", "رنگ‌های مناسب کوررنگی", UiTheme.SmallSize, UiTheme.TextDim, x, y + 310, Width, 26, en, fa);
         var palette = Node("Palette", parent).Place(TopLeft, x + 222, y + 304, 140, 40).gameObject.AddComponent<ToggleGroup>();
         var on = Choice("PaletteOn", parent, "On", "روشن", palette, en, fa);
         on.rectTransform.Place(TopLeft, x + 222, y + 304, 62, 40);
         var off = Choice("PaletteOff", parent, "Off", "خاموش", palette, en, fa);
         off.rectTransform.Place(TopLeft, x + 290, y + 304, 70, 40);
         Wire(new[] { on, off }, HudPalette.colourSafe ? 0 : 1, static i => HudPalette.colourSafe = i == 0);
-    }
-
-    static void Caption(Transform parent, string name, string english, string persian, float x, float y,
-        List<GameObject>? en, List<GameObject>? fa)
-    {
-        var e = Label(name, parent, english, UiTheme.SmallSize, TextAnchor.MiddleLeft, UiTheme.TextDim);
-        e.rectTransform.Place(TopLeft, x, y, Width, 26);
-        en?.Add(e.gameObject);
-        if (fa == null) return;
-        var p = Label(name + "_fa", parent, persian, UiTheme.SmallSize, TextAnchor.MiddleRight, UiTheme.TextDim);
-        p.rectTransform.Place(TopLeft, x, y, Width, 26);
-        p.gameObject.SetActive(false);
-        fa.Add(p.gameObject);
     }
 
     static (ToggleGroup group, Toggle[] toggles) Row(Transform parent, string name, float x, float y, float step, float w,

@@ -102,7 +102,6 @@ public static class BootScene
         yield return 1f;
     }
 
-
     /// <summary>On its own canvas above the fade, so it shows once the screen has gone dark.</summary>
     static void BuildLoadingPanel(Starting controller, List<GameObject> en, List<GameObject> fa)
     {
@@ -123,18 +122,5 @@ public static class BootScene
         controller.loadingBar = bar;
         controller.loading = panel.gameObject;
         panel.gameObject.SetActive(false);
-    }
-
-    static void Bilingual(Transform root, string name, string english, string persian, float size, Color color,
-        float x, float y, float w, float h, List<GameObject> en, List<GameObject> fa)
-    {
-        var e = Label(name, root, english, size, TextAnchor.MiddleLeft, color);
-        e.rectTransform.Place(TopLeft, x, y, w, h);
-        en.Add(e.gameObject);
-        // Persian reads right to left, so it hugs the right edge of the same box.
-        var p = Label(name + "_fa", root, persian, size, TextAnchor.MiddleRight, color);
-        p.rectTransform.Place(TopLeft, x, y, w, h);
-        p.gameObject.SetActive(false);
-        fa.Add(p.gameObject);
     }
 }

@@ -104,6 +104,25 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>
+    /// A label in English and, when <paramref name="fa"/> is given, its Persian twin (hidden) in the same
+    /// box; each goes in its language's list for the language switch.
+    /// </summary>
+    public static Text Bilingual(Transform root, string name, string english, string persian, float size, Color color,
+        float x, float y, float w, float h, List<GameObject>? en, List<GameObject>? fa)
+    {
+        var e = Label(name, root, english, size, TextAnchor.MiddleLeft, color);
+        e.rectTransform.Place(TopLeft, x, y, w, h);
+        en?.Add(e.gameObject);
+        if (fa == null) return e;
+        // Persian reads right to left, so it hugs the right edge of the same box.
+        var p = Label(name + "_fa", root, persian, size, TextAnchor.MiddleRight, color);
+        p.rectTransform.Place(TopLeft, x, y, w, h);
+        p.gameObject.SetActive(false);
+        fa.Add(p.gameObject);
+        return e;
+    }
+
     /// <summary>A pill that lights up in the accent colour while on; for one-of-many choices.</summary>
     public static Toggle Choice(string name, Transform parent, string english, string persian, ToggleGroup group,
         List<GameObject>? englishTexts = null, List<GameObject>? persianTexts = null)
