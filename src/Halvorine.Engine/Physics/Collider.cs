@@ -42,6 +42,21 @@ public abstract class Collider : Component
 
     internal bool Ignores(Collider other) => ignored != null && ignored.Contains(other);
 
+    /// <summary>Colliders that push this one without being pushed back (<see cref="Physics.YieldCollision"/>).</summary>
+    internal List<Collider>? yieldsTo;
+
+    internal bool YieldsTo(Collider other) => yieldsTo != null && yieldsTo.Contains(other);
+
+    internal static void SetLink(ref List<Collider>? list, Collider other, bool on)
+    {
+        if (on)
+        {
+            list ??= new List<Collider>();
+            if (!list.Contains(other)) list.Add(other);
+        }
+        else list?.Remove(other);
+    }
+
     /// <summary>Overlaps are reported to both sides; nothing is pushed.</summary>
     public bool isTrigger
     {

@@ -45,18 +45,41 @@ public static class Physics
     public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true)
     {
         if (collider1 == null || collider2 == null || collider1 == collider2) return;
-        Set(collider1, collider2, ignore);
-        Set(collider2, collider1, ignore);
+        Collider.SetLink(ref collider1.ignored, collider2, ignore);
+        Collider.SetLink(ref collider2.ignored, collider1, ignore);
+    }
 
-        static void Set(Collider a, Collider b, bool on)
-        {
-            if (on)
-            {
-                a.ignored ??= new List<Collider>();
-                if (!a.ignored.Contains(b)) a.ignored.Add(b);
-            }
-            else a.ignored?.Remove(b);
-        }
+    /// <summary>Every collider of one group passes through every one of the other (or collides again); ends a wait on the two groups.</summary>
+    public static void IgnoreCollisions(IReadOnlyList<Collider> group1, IReadOnlyList<Collider> group2, bool ignore = true)
+    {
+        if (group1 == null || group2 == null) return;
+        PhysicsWorld.Current.ForgetUntilApart(group1, group2);
+        PhysicsWorld.SetGroupIgnored(group1, group2, ignore);
+    }
+
+    /// <summary>
+    /// Two groups that start inside each other (a rider in his bike) pass through each other until
+    /// no collider of one overlaps any of the other, checked after every physics step, or until
+    /// <paramref name="longest"/> seconds of game time have passed; from then on every pair collides.
+    /// A collider out of the world keeps the wait going; <see cref="IgnoreCollisions"/> on the two
+    /// groups ends it. The lists are read, not copied.
+    /// </summary>
+    public static void IgnoreCollisionUntilApart(IReadOnlyList<Collider> group1, IReadOnlyList<Collider> group2, float longest = float.PositiveInfinity)
+    {
+        if (group1 == null || group2 == null) return;
+        PhysicsWorld.SetGroupIgnored(group1, group2, true);
+        PhysicsWorld.Current.WaitUntilApart(group1, group2, float.IsNaN(longest) ? float.PositiveInfinity : longest);
+    }
+
+    /// <summary>
+    /// Where the two meet, <paramref name="firm"/> pushes <paramref name="yielding"/> out of its way
+    /// and moves on as if it were not there; queries made for the firm collider's body (its wheels)
+    /// pass through the yielding one as well.
+    /// </summary>
+    public static void YieldCollision(Collider yielding, Collider firm, bool yield = true)
+    {
+        if (yielding == null || firm == null || yielding == firm) return;
+        Collider.SetLink(ref yielding.yieldsTo, firm, yield);
     }
 
     public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => collider1 != null && collider1.Ignores(collider2);

@@ -38,13 +38,14 @@ internal sealed partial class PhysicsWorld
         return (queryMask & LayerMask.Of(c.gameObject.layer)) != 0;
     }
 
-    /// <summary>True when the collider is set to pass through one of the body's own colliders.</summary>
-    static bool PassesThrough(Collider c, Rigidbody body)
+    /// <summary>True when the collider passes through one of the body's own colliders, or yields to one.</summary>
+    static bool PassesThrough(Collider c, Rigidbody body) => Names(c.ignored, body) || Names(c.yieldsTo, body);
+
+    static bool Names(List<Collider>? colliders, Rigidbody body)
     {
-        var ignored = c.ignored;
-        if (ignored == null) return false;
-        for (int i = 0; i < ignored.Count; i++)
-            if (ignored[i].attached == body) return true;
+        if (colliders == null) return false;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].attached == body) return true;
         return false;
     }
 

@@ -40,6 +40,7 @@ internal sealed partial class PhysicsWorld
             stepping = false;
         }
         FinishStep();
+        if (untilApart.Count > 0) ReleaseApartPairs(dt);
         DeliverEvents();
         RemoveBrokenJoints();
     }

@@ -27,6 +27,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly TriangleEdgeCollisionFilter edgeFilter = new();
     readonly Action<Arbiter> beginCollide;
+    readonly World.WorldStep beforeSolve;
     bool attachmentsDirty;
     int nextOrder;
 
@@ -39,6 +40,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     PhysicsWorld()
     {
         beginCollide = OnBeginCollide;
+        beforeSolve = _ => MakeYieldsOneWay();
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
@@ -81,6 +83,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
         };
+        w.PreSubStep += beforeSolve;
         return w;
     }
 
@@ -98,6 +101,8 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         pairLookup.Clear();
         joints.Clear();
         brokenJoints.Clear();
+        untilApart.Clear();
+        yieldContacts.Clear();
     }
 
     // ---- Settings ----
@@ -669,7 +674,10 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             if (penetration >= -1e-3f) NoteTriggerOverlap(a.collider, b.collider);
             return false;
         }
-        return edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (!edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        if (shapeA is IColliderShape ya && shapeB is IColliderShape yb && (ya.collider.yieldsTo != null || yb.collider.yieldsTo != null))
+            NoteYield(shapeA, shapeB, ya.collider, yb.collider);
+        return true;
     }
 
     void OnBeginCollide(Arbiter arbiter)

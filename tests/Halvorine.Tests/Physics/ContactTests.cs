@@ -113,6 +113,57 @@ public class ContactTests
         Assert.True(ball.position.Y < -2f, $"the ball should fall through, at {ball.position.Y}");
     }
 
+    /// <summary>A ball starting in a slab 1.5–2 m up: deep in it, it falls through; near its top, pushed out once the wait is over, it rests on it.</summary>
+    [Theory]
+    [InlineData(1.75f, float.PositiveInfinity, 0.2f)]
+    [InlineData(1.95f, 0.1f, 2.2f)]
+    public void Groups_that_start_inside_each_other_pass_through_until_apart_then_collide(float start, float longest, float restsAt)
+    {
+        var host = Host();
+        Ground();
+        var slab = new GameObject("slab");
+        slab.transform.Position = new Vector3(0, 1.75f, 0);
+        var shelf = slab.AddComponent<BoxCollider>();
+        shelf.size = new Vector3(3f, 0.5f, 3f);
+        var ball = Ball(new Vector3(0, start, 0), radius: 0.2f);
+        var balls = new Collider[] { ball.GetComponent<SphereCollider>()! };
+        Engine.Physics.Physics.IgnoreCollisionUntilApart(balls, new Collider[] { shelf }, longest);
+        Assert.True(Engine.Physics.Physics.GetIgnoreCollision(balls[0], shelf));
+        host.RunFrames(75);
+        Near(restsAt, ball.position.Y, 0.02f, "where the ball rests");
+        Assert.False(Engine.Physics.Physics.GetIgnoreCollision(balls[0], shelf), "still passing through");
+        if (restsAt > 1f) return;
+        // Apart now: thrown up, it meets the slab from below.
+        ball.velocity = new Vector3(0, 8f, 0);
+        float highest = 0f;
+        host.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, ball.position.Y);
+            return false;
+        }, 60);
+        Assert.True(highest < 1.5f, $"the ball rose to {highest:0.00} m, into the slab");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_firm_body_pushes_a_yielding_one_aside_and_moves_on_as_if_it_were_not_there(bool yields)
+    {
+        var host = Host();
+        Engine.Physics.Physics.gravity = Vector3.Zero;
+        var mover = Crate(new Vector3(-2f, 1f, 0), Vector3.One, mass: 1f, name: "mover");
+        var heavy = Ball(new Vector3(0, 1f, 0), radius: 0.3f, mass: 50f, name: "heavy");
+        if (yields) Engine.Physics.Physics.YieldCollision(heavy.GetComponent<SphereCollider>()!, mover.GetComponent<BoxCollider>()!);
+        mover.velocity = new Vector3(3f, 0, 0);
+        host.RunFrames(50); // they meet after about 0.4 s
+        if (yields)
+        {
+            Near(3f, mover.velocity.X, 1e-3f, "the firm crate's speed");
+            Assert.True(heavy.velocity.X > 2.9f, $"the yielding ball was left at {heavy.velocity.X:0.00} m/s");
+        }
+        else Assert.True(mover.velocity.X < 0.5f, $"the light crate kept {mover.velocity.X:0.00} m/s against the heavy ball");
+    }
+
     [Fact]
     public void Destroying_a_body_removes_it_from_the_world()
     {

@@ -174,9 +174,10 @@ public class WheelTests
     }
 
     [Theory]
-    [InlineData(false, "plank", 0.95f)]
-    [InlineData(true, "ground", 0.75f)]
-    public void Wheels_stand_on_what_their_body_touches_and_pass_through_what_it_ignores(bool ignored, string under, float height)
+    [InlineData("none", "plank", 0.95f)]
+    [InlineData("ignored", "ground", 0.75f)]
+    [InlineData("yields", "ground", 0.75f)]
+    public void Wheels_stand_on_what_their_body_touches_and_pass_through_what_it_ignores_or_yields_to_it(string link, string under, float height)
     {
         var host = Host();
         Ground();
@@ -186,7 +187,8 @@ public class WheelTests
         var board = plank.AddComponent<BoxCollider>();
         board.size = new Vector3(2.4f, 0.2f, 4f);
         var (car, driver) = Car(new Vector3(0, 1.1f, 0));
-        if (ignored) Engine.Physics.Physics.IgnoreCollision(car.GetComponent<BoxCollider>()!, board);
+        if (link == "ignored") Engine.Physics.Physics.IgnoreCollision(car.GetComponent<BoxCollider>()!, board);
+        if (link == "yields") Engine.Physics.Physics.YieldCollision(board, car.GetComponent<BoxCollider>()!);
         host.RunFrames(150);
         foreach (var w in driver.wheels)
         {
