@@ -25,10 +25,16 @@ public sealed class Ragdoll : Component
 
     public const string HumanTag = "Human";
 
+    /// <summary>Seconds a thrown figure passes through its seat's shapes at most, and through the other figure.</summary>
+    public const float SeatClearTime = 0.75f, FigureClearTime = 0.5f;
+
     /// <summary>Mass of the whole figure, kg.</summary>
     public float totalMass = 75f;
 
     readonly List<Limb> limbs = new();
+    readonly List<Collider> limbShapes = new();
+    readonly List<Collider> seatShapes = new();
+    readonly List<Ragdoll> companions = new();
     bool on;
 
     public bool isRagdoll => on;
@@ -91,6 +97,7 @@ public sealed class Ragdoll : Component
         body.interpolation = RigidbodyInterpolation.Interpolate;
         var limb = new Limb { bone = bone, parent = bone.Parent ?? transform, localPosition = bone.LocalPosition, body = body, shape = shape };
         limbs.Add(limb);
+        limbShapes.Add(shape);
         return limb;
     }
 
@@ -117,19 +124,48 @@ public sealed class Ragdoll : Component
         j.restRotation = Quaternion.Identity;
     }
 
-    /// <summary>Keeps every limb clear of these colliders (the bike under the figure, another figure).</summary>
-    public void IgnoreCollisions(IReadOnlyList<Collider> others)
+    /// <summary>
+    /// The figure sits in these shapes (its bike): it passes through them while seated and, thrown
+    /// off, until no limb is in them any more (or <see cref="SeatClearTime"/> has passed: a figure
+    /// caught in a bike that stopped dead is pushed out of it); from then on it lands against
+    /// them but never moves them, and the bike's wheels never stand on it. The figure's own limbs are left out.
+    /// </summary>
+    public void SitsIn(IReadOnlyList<Collider> shapes)
     {
-        for (int i = 0; i < limbs.Count; i++)
-            for (int k = 0; k < others.Count; k++)
-                if (others[k] != null) Physics.IgnoreCollision(limbs[i].shape, others[k]);
+        for (int k = 0; k < shapes.Count; k++)
+        {
+            var s = shapes[k];
+            if (s == null || seatShapes.Contains(s) || limbShapes.Contains(s)) continue;
+            seatShapes.Add(s);
+            for (int i = 0; i < limbShapes.Count; i++)
+            {
+                Physics.IgnoreCollision(limbShapes[i], s);
+                Physics.YieldCollision(limbShapes[i], s);
+            }
+        }
     }
 
-    public void IgnoreCollisions(Ragdoll other)
+    /// <summary>Another figure on the same seat: the two pass through each other while seated and until apart, then push each other.</summary>
+    public void SitsWith(Ragdoll other)
     {
-        if (other == this) return;
-        for (int i = 0; i < limbs.Count; i++)
-            for (int k = 0; k < other.limbs.Count; k++) Physics.IgnoreCollision(limbs[i].shape, other.limbs[k].shape);
+        if (other == this || companions.Contains(other)) return;
+        companions.Add(other);
+        other.companions.Add(this);
+        Physics.IgnoreCollisions(limbShapes, other.limbShapes);
+    }
+
+    /// <summary>Thrown off, the figure passes through its seat's shapes and the other figure until it has come out of them; seated, always.</summary>
+    void SetSeatCollisions(bool thrown)
+    {
+        if (thrown) Physics.IgnoreCollisionUntilApart(limbShapes, seatShapes, SeatClearTime);
+        else Physics.IgnoreCollisions(limbShapes, seatShapes);
+        for (int c = 0; c < companions.Count; c++)
+        {
+            var other = companions[c];
+            if (other.isDestroyed) continue;
+            if (thrown) Physics.IgnoreCollisionUntilApart(limbShapes, other.limbShapes, FigureClearTime);
+            else Physics.IgnoreCollisions(limbShapes, other.limbShapes);
+        }
     }
 
     /// <summary>On: the limbs fall freely from where they are, moving at <paramref name="velocity"/>. Off: kinematic again, back in the figure.</summary>
@@ -142,6 +178,7 @@ public sealed class Ragdoll : Component
             // Out of the hierarchy first: a limb that moves must not carry the ones below it.
             for (int i = 0; i < limbs.Count; i++) limbs[i].bone.SetParent(transform, true);
             if (!JitterFinite(velocity)) velocity = Vector3.Zero;
+            SetSeatCollisions(true);
             for (int i = 0; i < limbs.Count; i++)
             {
                 var l = limbs[i];
@@ -158,6 +195,7 @@ public sealed class Ragdoll : Component
             l.shape.enabled = false;
             l.body.isKinematic = true;
         }
+        SetSeatCollisions(false);
         // Parents were recorded top-down, so every limb goes back under a limb that is already home.
         for (int i = 0; i < limbs.Count; i++)
         {

@@ -189,7 +189,7 @@ public static class SandboxBikes
         ragdoll.Build(pose.bones!);
         var shapes = new List<Collider>();
         parts.root.gameObject.GetComponentsInChildren(shapes);
-        ragdoll.IgnoreCollisions(shapes);
+        ragdoll.SitsIn(shapes);
         rider.ragdoll = ragdoll;
     }
 }

@@ -32,6 +32,14 @@ public partial class BikeAnimation : Component
     public const float PoseFollowRate = 5f;
     int warnedPoseIndex = -1;
 
+    /// <summary>
+    /// Speed the figure is thrown off to the bike's high side, m/s: it sits in the bike's shapes,
+    /// and off a bike that stops dead it would otherwise drop through them.
+    /// </summary>
+    public float throwSideSpeed = 1.8f;
+    /// <summary>Speed the figure is thrown back from the bike's motion, m/s: a passenger lands behind its rider, not on him.</summary>
+    public float throwBackSpeed;
+
     /// <summary>Mass of the figure while it is a ragdoll, kg.</summary>
     public float ragdollMass = 75f;
     public bool ragdollOn { get; private set; }
@@ -50,15 +58,16 @@ public partial class BikeAnimation : Component
         ragdollRig = GetComponent<Characters.Ragdoll>() ?? gameObject.AddComponent<Characters.Ragdoll>();
         ragdollRig.totalMass = ragdollMass;
         ragdollRig.Build(pose.bones);
-        // The figure sits in the bike's shapes; thrown off, it must not be kicked out of them.
+        // The figure sits in the bike's shapes: thrown off, it comes out of them as it flies, not
+        // kicked out, and lands against the bike without moving it.
         if (bike?.BikeCollider != null)
         {
             bike.BikeCollider.GetComponents(bikeColliders);
-            ragdollRig.IgnoreCollisions(bikeColliders);
+            ragdollRig.SitsIn(bikeColliders);
             bikeColliders.Clear();
         }
         var other = bike == null ? null : bike.biker == this ? bike.friend : bike.friend == this ? bike.biker : null;
-        if (other?.ragdollRig != null) ragdollRig.IgnoreCollisions(other.ragdollRig);
+        if (other?.ragdollRig != null) ragdollRig.SitsWith(other.ragdollRig);
     }
 
     protected override void Update()
@@ -72,6 +81,15 @@ public partial class BikeAnimation : Component
         }
         canWheelie = canWheelie && bike.dotTitle < -0.2f && bike.speed > 10f;
         if ((MathF.Abs(bike.rotate360) <= 0.25f || bike.speed <= 10f) && bike.wheelieInput > 0.25f) canWheelie = true;
+    }
+
+    /// <summary>The side of the bike turned up: its right when it leans left or stands upright; nothing without a bike.</summary>
+    Vector3 HighSide()
+    {
+        if (bike == null) return Vector3.Zero;
+        var right = bike.transform.Right;
+        var lean = bike.chassis != null ? bike.chassis.Right : right;
+        return lean.Y < -0.05f ? -right : right;
     }
 
     /// <summary>Moves the spine and foot goals toward the chosen riding pose by the frame's share.</summary>
@@ -110,7 +128,7 @@ public partial class BikeAnimation : Component
         ragdollOn = active;
         EnsureRagdoll();
         if (pose != null) pose.posing = !active;
-        var thrown = (bike?.rigid is { } rb ? rb.velocity : Vector3.Zero) + Vector3.UnitY * 1.5f;
+        var thrown = (bike?.rigid is { } rb ? rb.velocity : Vector3.Zero) + Vector3.UnitY * 1.5f + HighSide() * throwSideSpeed - (bike != null ? bike.transform.Forward * throwBackSpeed : Vector3.Zero);
         if (ragdollRig != null)
         {
             ragdollRig.SetRagdoll(active, thrown);

@@ -85,6 +85,8 @@ public static class BikeRiders
         friend.animator = pose.animator;
         friend.lookPoint = lookPoint;
         friend.holdRider = true;
+        friend.throwSideSpeed = 1.1f;
+        friend.throwBackSpeed = 1.2f;
         friend.IKPoints = new IKPointsClass
         {
             sitPoint = parts.passengerSeatPoint,
