@@ -83,11 +83,10 @@ public partial class BikeAnimation : Component
         if ((MathF.Abs(bike.rotate360) <= 0.25f || bike.speed <= 10f) && bike.wheelieInput > 0.25f) canWheelie = true;
     }
 
-    /// <summary>The side of the bike turned up: its right when it leans left or stands upright; nothing without a bike.</summary>
+    /// <summary>The side of the bike turned up: its right when it leans left or stands upright.</summary>
     Vector3 HighSide()
     {
-        if (bike == null) return Vector3.Zero;
-        var right = bike.transform.Right;
+        var right = bike!.transform.Right;
         var lean = bike.chassis != null ? bike.chassis.Right : right;
         return lean.Y < -0.05f ? -right : right;
     }
@@ -128,7 +127,8 @@ public partial class BikeAnimation : Component
         ragdollOn = active;
         EnsureRagdoll();
         if (pose != null) pose.posing = !active;
-        var thrown = (bike?.rigid is { } rb ? rb.velocity : Vector3.Zero) + Vector3.UnitY * 1.5f + HighSide() * throwSideSpeed - (bike != null ? bike.transform.Forward * throwBackSpeed : Vector3.Zero);
+        var thrown = (bike?.rigid is { } rb ? rb.velocity : Vector3.Zero) + Vector3.UnitY * 1.5f;
+        if (bike != null) thrown += HighSide() * throwSideSpeed - bike.transform.Forward * throwBackSpeed;
         if (ragdollRig != null)
         {
             ragdollRig.SetRagdoll(active, thrown);
