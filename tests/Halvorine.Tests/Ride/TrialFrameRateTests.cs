@@ -32,7 +32,6 @@ public sealed class TrialFrameRateTests
         public GhostRun recording = new();
         public float worstGhostGap;
         public float worstClockGap;
-        public int frames;
     }
 
     /// <summary>One trial in a fresh ride: three gates 20 m apart, full throttle from "GO".</summary>
@@ -66,15 +65,14 @@ public sealed class TrialFrameRateTests
         r.ui.GoTargetPoint(1);
         Assert.True(r.host.RunUntil(() => r.ui.gameStarted, 1000), "no GO");
 
-        // The drawn bike's path since GO, by game time: what the clock says is compared with it.
+        // Game time from the first physics step ridden after "GO": the clock must read just that.
         double goAt = Time.fixedTime;
         var time = r.ui.panels.gamePlay.timeTrialTime!;
         var splitText = r.ui.challengeHud.split!;
         string lastSplit = "";
-        while (r.ui.gameMode == GameMode.TimeTrial && run.frames < 20000)
+        for (int n = 0; n < 20000 && r.ui.gameMode == GameMode.TimeTrial; n++)
         {
             r.host.RunFrame();
-            run.frames++;
             if (r.ui.gameMode != GameMode.TimeTrial) break;
             float elapsed = (float)(Time.time - goAt);
             run.worstClockGap = MathF.Max(run.worstClockGap, MathF.Abs(30f - elapsed - r.ui.timer1));
@@ -116,7 +114,7 @@ public sealed class TrialFrameRateTests
         Assert.True(run.worstClockGap < 0.021f, $"at {rate} the clock was {run.worstClockGap:0.000} s off the game time since GO");
 
         // Riding its own ride again, the ghost stays on the bike and every split is even.
-        Assert.True(run.worstGhostGap < 0.25f, $"at {rate} the ghost was up to {run.worstGhostGap:0.00} m from the bike");
+        Assert.True(run.worstGhostGap < 0.15f, $"at {rate} the ghost was up to {run.worstGhostGap:0.00} m from the bike");
         Assert.Equal(3, run.recording.splits.Count); // every gate, the last one too
         for (int i = 0; i < 3; i++)
         {
