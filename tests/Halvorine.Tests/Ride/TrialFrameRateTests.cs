@@ -23,7 +23,7 @@ public sealed class TrialFrameRateTests
         _ => _ => 1f / float.Parse(rate, System.Globalization.CultureInfo.InvariantCulture),
     };
 
-    static readonly float[] Uneven = { 1f / 144f, 0.05f, 1f / 60f, 0.09f, 0.004f, 1f / 30f, 0.5f, 0.011f, 0.2f, 1f / 24f };
+    internal static readonly float[] Uneven = { 1f / 144f, 0.05f, 1f / 60f, 0.09f, 0.004f, 1f / 30f, 0.5f, 0.011f, 0.2f, 1f / 24f };
 
     sealed class Run
     {
