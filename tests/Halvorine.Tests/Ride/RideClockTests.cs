@@ -7,28 +7,20 @@ namespace Halvorine.Tests.Ride;
 /// <summary>The ride's frame clocks (arrest meter, trick runs) count game time once, at any frame rate.</summary>
 public sealed class RideClockTests
 {
-    static float FrameAt(string rate, long n) => rate == "uneven"
-        ? TrialFrameRateTests.Uneven[n % TrialFrameRateTests.Uneven.Length]
-        : 1f / float.Parse(rate, System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>Paces the ride's frames by <paramref name="rate"/>, running <paramref name="eachFrame"/> before each with the game time since now; returns now.</summary>
     static double Pace(RideRig rig, string rate, Action<float>? eachFrame = null)
     {
         double from = Time.time;
         rig.host.BeforeFrame = () =>
         {
-            rig.host.frameTime = FrameAt(rate, Time.frameCount);
+            rig.host.frameTime = FramePacing.FrameAt(rate, Time.frameCount);
             eachFrame?.Invoke((float)(Time.time - from));
         };
         return from;
     }
 
     [Theory]
-    [InlineData("15")]
-    [InlineData("24")]
-    [InlineData("60")]
-    [InlineData("144")]
-    [InlineData("uneven")]
+    [MemberData(nameof(FramePacing.Rates), MemberType = typeof(FramePacing))]
     public void One_close_chaser_arrests_after_25_seconds_of_game_time(string rate)
     {
         using var rig = new RideRig();
@@ -41,15 +33,11 @@ public sealed class RideClockTests
 
         Assert.True(rig.host.RunUntil(() => rig.ui.gameFinished, 20000), "no arrest");
         float took = (float)(Time.time - start);
-        Assert.InRange(took, 25f - MaxFrame(rate) - 1e-3f, 25f + MaxFrame(rate) + 1e-3f);
+        Assert.InRange(took, 25f - FramePacing.LongestFrame(rate) - 1e-3f, 25f + FramePacing.LongestFrame(rate) + 1e-3f);
     }
 
     [Theory]
-    [InlineData("15")]
-    [InlineData("24")]
-    [InlineData("60")]
-    [InlineData("144")]
-    [InlineData("uneven")]
+    [MemberData(nameof(FramePacing.Rates), MemberType = typeof(FramePacing))]
     public void A_wheelie_of_a_second_and_a_half_is_worth_8_at_any_frame_rate(string rate)
     {
         using var rig = new RideRig().Start();
@@ -60,16 +48,8 @@ public sealed class RideClockTests
         });
         rig.host.RunUntil(() => Time.time - start > 2.5, 20000);
         // Half a second's warm-up, then 8 a second; a frame's worth of points either side.
-        int slack = (int)MathF.Ceiling(8f * MaxFrame(rate));
+        int slack = (int)MathF.Ceiling(8f * FramePacing.LongestFrame(rate));
         Assert.InRange(rig.ui.LasttotalDriftCoins, 8 - slack, 8 + slack);
         Assert.Equal(0, rig.ui.totalEarnCoins);
-    }
-
-    static float MaxFrame(string rate)
-    {
-        if (rate != "uneven") return FrameAt(rate, 0);
-        float most = 0f;
-        foreach (var f in TrialFrameRateTests.Uneven) most = MathF.Max(most, MathF.Min(f, Time.maximumDeltaTime));
-        return most;
     }
 }

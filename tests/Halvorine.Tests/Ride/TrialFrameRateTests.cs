@@ -16,15 +16,6 @@ namespace Halvorine.Tests.Ride;
 /// </summary>
 public sealed class TrialFrameRateTests
 {
-    /// <summary>Frame lengths, by frame number; "uneven" mixes fast frames, slow ones and a stall.</summary>
-    static Func<long, float> Frames(string rate) => rate switch
-    {
-        "uneven" => n => Uneven[n % Uneven.Length],
-        _ => _ => 1f / float.Parse(rate, System.Globalization.CultureInfo.InvariantCulture),
-    };
-
-    internal static readonly float[] Uneven = { 1f / 144f, 0.05f, 1f / 60f, 0.09f, 0.004f, 1f / 30f, 0.5f, 0.011f, 0.2f, 1f / 24f };
-
     sealed class Run
     {
         public float result;
@@ -55,11 +46,10 @@ public sealed class TrialFrameRateTests
         r.Seconds(1f); // settle on the ground
 
         var run = new Run();
-        var frames = Frames(rate);
         r.host.BeforeFrame = () =>
         {
             GameInput.SetKey(KeyCode.UpArrow, true);
-            r.host.frameTime = frames(Time.frameCount);
+            r.host.frameTime = FramePacing.FrameAt(rate, Time.frameCount);
         };
         RideContacts.Entered(course.gameObject);
         r.ui.GoTargetPoint(1);
@@ -98,11 +88,7 @@ public sealed class TrialFrameRateTests
     static Run Reference() => reference ??= Ride("60", null);
 
     [Theory]
-    [InlineData("15")]
-    [InlineData("24")]
-    [InlineData("60")]
-    [InlineData("144")]
-    [InlineData("uneven")]
+    [MemberData(nameof(FramePacing.Rates), MemberType = typeof(FramePacing))]
     public void The_same_ride_gets_the_same_time_splits_and_ghost_at_any_frame_rate(string rate)
     {
         var at60 = Reference();
