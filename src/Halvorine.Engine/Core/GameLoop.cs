@@ -65,8 +65,23 @@ public sealed class GameLoop
 
     public bool inFrame { get; private set; }
 
-    /// <summary>Physics steps a single frame may run at most (the rest of a stall is dropped).</summary>
-    public int maxStepsPerFrame { get; set; } = 16;
+    /// <summary>
+    /// Physics steps a single frame may run at most; by default enough for the longest frame accepted
+    /// (1/3 s of 0.02 s steps), so only the time clipped by <see cref="Time.maximumDeltaTime"/> is lost.
+    /// </summary>
+    public int maxStepsPerFrame { get; set; } = 17;
+
+    /// <summary>
+    /// The frame's game time, less any whole steps beyond the catch-up limit. Game time and the
+    /// simulation drop a stall together, so every clock counted in frames matches the ride.
+    /// </summary>
+    float StepsCanCover(float dt, float step)
+    {
+        if (!(step > 0f)) return dt;
+        double due = Math.Floor((accumulator + dt + 1e-9) / step);
+        if (due <= maxStepsPerFrame) return dt;
+        return MathF.Max(0f, dt - (float)((due - maxStepsPerFrame) * step));
+    }
 
     public int Count(CallbackKind kind) => lists[(int)kind].Count;
 
@@ -91,7 +106,8 @@ public sealed class GameLoop
         try
         {
             float unscaled = float.IsFinite(realDeltaTime) && realDeltaTime > 0f ? MathF.Min(realDeltaTime, Time.maximumDeltaTime) : 0f;
-            float dt = unscaled * Time.timeScale;
+            float step = Time.fixedDeltaTime;
+            float dt = StepsCanCover(unscaled * Time.timeScale, step);
             Time.unscaledDeltaTime = unscaled;
             Time.deltaTime = dt;
             Time.unscaledTime += unscaled;
@@ -104,12 +120,11 @@ public sealed class GameLoop
             RunStarts();
 
             accumulator += dt;
-            float step = Time.fixedDeltaTime;
             int steps = 0;
-            while (step > 0f && accumulator >= step - 1e-9)
+            while (step > 0f && accumulator >= step - 1e-9 && steps < maxStepsPerFrame)
             {
                 accumulator -= step;
-                if (steps++ >= maxStepsPerFrame) { accumulator = 0; break; }
+                steps++;
                 Time.inFixedStep = true;
                 try
                 {

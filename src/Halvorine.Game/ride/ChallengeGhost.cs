@@ -7,6 +7,8 @@ namespace Halvorine.Game.Ride;
 /// <summary>
 /// Records the ridden time trial a pose at a time and, when the course has a best run, replays that
 /// run as a see-through bike and tells how far ahead or behind the rider is at each check point.
+/// Poses are taken from the bike's body in the physics steps and placed on the challenge clock's
+/// sample times, so a run recorded at any frame rate is the same run.
 /// </summary>
 public sealed class ChallengeGhost : Component
 {
@@ -17,19 +19,30 @@ public sealed class ChallengeGhost : Component
     readonly Dictionary<string, GhostRun?> bestRuns = new(StringComparer.Ordinal);
     GhostRun? best;
     Transform? model, modelLean;
+    ChallengeClock? clock;
+    CarController? rider;
     float nextSample;
     bool running;
+    // The pose the last step began with, to place samples that fall between two steps.
+    GhostSample lastPose;
+    float lastPoseTime = -1f;
 
     /// <summary>The best run being replayed, if any.</summary>
     public GhostRun? Best => best;
     public GhostRun Recording => recording;
     public Transform? Model => model;
 
-    /// <summary>A time trial on <paramref name="course"/> starts: recording from nothing, its best run ready to replay.</summary>
-    public void Begin(string course, CarController? bike)
+    /// <summary>
+    /// A time trial on <paramref name="course"/> starts: recording <paramref name="bike"/> from nothing once
+    /// <paramref name="runClock"/> runs, its best run ready to replay.
+    /// </summary>
+    public void Begin(string course, CarController? bike, ChallengeClock runClock)
     {
         recording.Clear();
         nextSample = 0f;
+        lastPoseTime = -1f;
+        clock = runClock;
+        rider = bike;
         running = true;
         if (!bestRuns.TryGetValue(course, out best))
         {
@@ -51,23 +64,37 @@ public sealed class ChallengeGhost : Component
         Place(0f);
     }
 
-    /// <summary>Called every frame of the run with the seconds since "GO".</summary>
-    public void Step(float elapsed, CarController? bike)
+    protected override void FixedUpdate()
     {
-        if (!running) return;
-        if (bike != null)
+        if (!running || clock == null || !clock.running || rider == null || rider.gameObject.isDestroyed) return;
+        // The body, not the drawn pose: between frames the transform still shows an older step.
+        var body = rider.rigid;
+        var pose = new GhostSample(
+            body != null ? body.position : rider.transform.Position,
+            body != null ? body.rotation : rider.transform.Rotation,
+            rider.chassis != null ? rider.chassis.LocalRotation : Quaternion.Identity);
+        float t = clock.stepTime;
+        while (t >= nextSample && recording.samples.Count < GhostRun.MaxSamples)
         {
-            while (elapsed >= nextSample && recording.samples.Count < GhostRun.MaxSamples)
-            {
-                var lean = bike.chassis != null ? bike.chassis.LocalRotation : Quaternion.Identity;
-                recording.samples.Add(new GhostSample(bike.transform.Position, bike.transform.Rotation, lean));
-                nextSample += GhostRun.Interval;
-            }
+            float u = lastPoseTime < 0f || t <= lastPoseTime ? 1f : Math.Clamp((nextSample - lastPoseTime) / (t - lastPoseTime), 0f, 1f);
+            recording.samples.Add(u >= 1f ? pose : new GhostSample(
+                Vector3.Lerp(lastPose.position, pose.position, u),
+                Quaternion.Slerp(lastPose.rotation, pose.rotation, u),
+                Quaternion.Slerp(lastPose.lean, pose.lean, u)));
+            nextSample += GhostRun.Interval;
         }
-        Place(elapsed);
+        lastPose = pose;
+        lastPoseTime = t;
     }
 
-    /// <summary>Check point <paramref name="index"/> was passed: seconds behind the best run there (negative when ahead), NaN without one.</summary>
+    /// <summary>Called every frame of the run: the best run is shown where it was when the bike's drawn pose was ridden.</summary>
+    public void Step()
+    {
+        if (!running || clock == null) return;
+        Place(clock.drawnTime);
+    }
+
+    /// <summary>Check point <paramref name="index"/> was passed <paramref name="elapsed"/> seconds after "GO": seconds behind the best run there (negative when ahead), NaN without one.</summary>
     public float Split(int index, float elapsed)
     {
         if (!running) return float.NaN;

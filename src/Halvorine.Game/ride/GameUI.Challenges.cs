@@ -27,8 +27,10 @@ public sealed partial class GameUI
 
     readonly TimeTexts timeTexts = new();
     string[] pointTexts = Array.Empty<string>();
-    /// <summary>Seconds since "GO" of the time trial being ridden; the ghost and the splits run on it.</summary>
-    float challengeElapsed;
+    /// <summary>Game time since "GO" of the time trial being ridden; the ghost and the splits run on it.</summary>
+    readonly ChallengeClock challengeClock = new();
+    /// <summary>The time trial's limit, and when its last check point was passed (NaN until then).</summary>
+    float trialLimit, trialFinishedAt = float.NaN;
     float splitShowTime;
 
     /// <summary>The bike rode into a challenge start zone: offer its course unless a challenge or a chase is on.</summary>
@@ -153,10 +155,12 @@ public sealed partial class GameUI
 
         pointTexts = PointTexts(course.checkPoints.Count);
         timeTexts.Prepare(course.time);
-        challengeElapsed = 0f;
+        challengeClock.Stop();
+        trialLimit = course.time;
+        trialFinishedAt = float.NaN;
         challengeHud.ShowSplit(null);
         splitShowTime = 0f;
-        if (gameMode == GameMode.TimeTrial) ghost?.Begin(ChallengeRecords.CourseName(course), CurrentVehicle);
+        if (gameMode == GameMode.TimeTrial) ghost?.Begin(ChallengeRecords.CourseName(course), CurrentVehicle, challengeClock);
         GoNextPoint();
     }
 
@@ -175,9 +179,12 @@ public sealed partial class GameUI
             policeUI.topArrowTarget = points[currentCheckPoint];
         }
         challengeHud.Preview(currentCheckPoint + 1 < points.Count ? points[currentCheckPoint + 1] : null);
+        // Timed when the bike got there (in its physics step), not when the next frame looks.
+        float passedAt = challengeClock.eventTime;
+        if (currentCheckPoint == points.Count && gameMode == GameMode.TimeTrial) trialFinishedAt = passedAt;
         if (currentCheckPoint > 0 && gameMode == GameMode.TimeTrial && gameStarted && ghost != null)
         {
-            float delta = ghost.Split(currentCheckPoint - 1, challengeElapsed);
+            float delta = ghost.Split(currentCheckPoint - 1, passedAt);
             if (!float.IsNaN(delta))
             {
                 challengeHud.ShowSplit(ChallengeRecords.SplitText(delta), delta <= 0f);
@@ -221,9 +228,11 @@ public sealed partial class GameUI
             case GameMode.TimeTrial:
                 if (gameStarted)
                 {
-                    timer1 = Mathx.Approach(timer1, 0f, dt);
-                    challengeElapsed += dt;
-                    ghost?.Step(challengeElapsed, CurrentVehicle);
+                    // The clock starts in the frame of "GO", with the first step the rider rides.
+                    if (!challengeClock.running) challengeClock.Start();
+                    float elapsed = float.IsNaN(trialFinishedAt) ? challengeClock.now : trialFinishedAt;
+                    timer1 = MathF.Max(0f, trialLimit - elapsed);
+                    ghost?.Step();
                 }
                 SetText(play.timeTrialTime, timeTexts.Get(timer1));
                 SetText(play.timeTrialCPoint, PointText(currentCheckPoint));
@@ -284,6 +293,7 @@ public sealed partial class GameUI
         else PlayEvent(sounds.LoseEvent);
 
         ghost?.Stop();
+        challengeClock.Stop();
         currentCheckPoint = -1;
         TargetPoint = false;
         course?.path?.gameObject.SetActive(false);
@@ -307,7 +317,7 @@ public sealed partial class GameUI
         if (course != null && gameMode == GameMode.TimeTrial)
         {
             string name = ChallengeRecords.CourseName(course);
-            float run = challengeElapsed;
+            float run = float.IsNaN(trialFinishedAt) ? challengeClock.now : trialFinishedAt;
             float best = ChallengeRecords.BestTime(name);
             bool record = best <= 0f || run < best;
             if (record)

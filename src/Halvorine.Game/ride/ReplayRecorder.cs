@@ -6,10 +6,10 @@ using Halvorine.Game.Vehicles;
 namespace Halvorine.Game.Ride;
 
 /// <summary>
-/// Keeps the last <see cref="Seconds"/> of the ride for the instant replay: every physics step, the
-/// poses of the player's bike (and its lean), each limb of its rider and passenger, and the traffic
-/// cars nearest to it. The ring is made when the ride starts and only overwritten after, so
-/// recording allocates nothing.
+/// Keeps the last <see cref="Seconds"/> of the ride for the instant replay: the drawn poses of the
+/// player's bike (and its lean), each limb of its rider and passenger, and the traffic cars nearest
+/// to it, once a frame at the first physics step (at most once a step). The ring is made when the
+/// ride starts and only overwritten after, so recording allocates nothing.
 /// </summary>
 public sealed class ReplayRecorder : Component
 {
@@ -29,6 +29,7 @@ public sealed class ReplayRecorder : Component
     Quaternion[] lean = Array.Empty<Quaternion>();
     int head, filled;
     float clock;
+    long recordedFrame = -1;
 
     /// <summary>Nearest cars this step, by squared distance.</summary>
     readonly TrafficCarDrive?[] nearCars = new TrafficCarDrive?[MaxCars];
@@ -56,7 +57,12 @@ public sealed class ReplayRecorder : Component
 
     protected override void FixedUpdate()
     {
-        clock += Time.fixedDeltaTime;
+        // The transforms still show the last frame: its poses, at the time they were drawn
+        // (interpolated bodies one step behind game time). Later steps of the frame would
+        // only stamp the same poses with later times.
+        if (Time.frameCount == recordedFrame) return;
+        recordedFrame = Time.frameCount;
+        clock = (float)(Time.time - Time.fixedDeltaTime);
         if (recording) Record();
     }
 
@@ -77,6 +83,8 @@ public sealed class ReplayRecorder : Component
         lean[slot] = bike.ChassisRot;
         head = (head + 1) % frames;
         if (filled < frames) filled++;
+        // Slow frames are far apart: the ring would hold more than the replay's length.
+        while (filled > 2 && time[Index(filled - 1)] - time[Index(1)] >= Seconds) filled--;
     }
 
     void Track(Transform t, int at, ref int n)

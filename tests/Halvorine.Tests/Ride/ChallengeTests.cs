@@ -116,9 +116,9 @@ public sealed class ChallengeTests : IDisposable
         Assert.Equal("1/3", r.ui.panels.gamePlay.timeTrialCPoint!.text);
         r.Seconds(15f - RideRig.Frame);
         Assert.False(r.ui.policeUI.challengeFailed!.activeSelf);
-        r.host.RunFrame();
+        // The clock runs from the first physics step ridden after "GO", up to a step after that frame began.
+        Assert.True(r.host.RunUntil(() => r.ui.policeUI.challengeFailed.activeSelf, 2), "no failure 30 s after GO");
 
-        Assert.True(r.ui.policeUI.challengeFailed!.activeSelf);
         Assert.False(r.ui.policeUI.challengeComplete!.activeSelf);
         Assert.Same(r.ui.sounds.LoseEvent, Events.clip);
         Assert.Equal(GameMode.Free, r.ui.gameMode);

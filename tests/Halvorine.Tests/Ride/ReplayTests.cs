@@ -9,18 +9,19 @@ public sealed class ReplayTests
     /// <summary>Where the scripted bike stands at a moment of the ride: a steady line along +X.</summary>
     static Vector3 At(float t) => new(t * 10f, 0f, 0f);
 
-    static (RideRig rig, ReplayRecorder recorder, ReplayPlayer player) Ride(float seconds)
+    static (RideRig rig, ReplayRecorder recorder, ReplayPlayer player) Ride(float seconds, float frameTime = RideRig.Frame)
     {
         var rig = new RideRig().Start();
         var recorder = rig.ui.GetComponent<ReplayRecorder>()!;
         var player = rig.ui.GetComponent<ReplayPlayer>()!;
         float clock = 0f;
+        rig.host.frameTime = frameTime;
         rig.host.BeforeFrame = () =>
         {
-            clock += RideRig.Frame;
+            clock += frameTime;
             rig.bike.transform.Position = At(clock);
         };
-        rig.Seconds(seconds);
+        rig.host.RunSeconds(seconds);
         rig.host.BeforeFrame = null;
         return (rig, recorder, player);
     }
@@ -50,6 +51,26 @@ public sealed class ReplayTests
         Assert.Equal(end.X, rig.bike.transform.Position.X, 0.3f);
         Assert.True(rig.ui.panels.gamePuased.root!.activeSelf);
         Assert.Equal(0f, Time.timeScale); // still paused, as it was opened
+    }
+
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void A_steady_ride_replays_steadily_at_any_frame_rate(float fps)
+    {
+        var (rig, recorder, _) = Ride(6f, 1f / fps);
+        using var _ = rig;
+        Assert.InRange(recorder.length, 5f, 6f);
+        // 10 m/s all the way: every tenth of a second of the replay is a metre, never a stop and a jump.
+        for (float t = 0f; t + 0.1f <= recorder.length; t += 0.01f)
+        {
+            recorder.Show(t, rig.bike);
+            float from = rig.bike.transform.Position.X;
+            recorder.Show(t + 0.1f, rig.bike);
+            float moved = rig.bike.transform.Position.X - from;
+            Assert.True(MathF.Abs(moved - 1f) < 0.02f, $"at {fps} fps the replay moved {moved:0.00} m in 0.1 s at {t:0.00} s");
+        }
     }
 
     [Fact]

@@ -32,11 +32,11 @@ public sealed class RideRig : IDisposable
         spawns = new[] { Point(new Vector3(10, 0, 0)), Point(new Vector3(-20, 0, 5)), Point(new Vector3(0, 0, 40)) };
     }
 
-    /// <summary>Builds the ride with two fixture bike templates and runs its first frame.</summary>
-    public RideRig Start()
+    /// <summary>Builds the ride with two fixture bike templates (or <paramref name="bikes"/>) and runs its first frame.</summary>
+    public RideRig Start(Template[]? bikes = null)
     {
         camera = new GameObject("Camera").AddComponent<CarCamera>();
-        ui = RideHud.Setup(spawns, new[] { Bike("BikeA"), Bike("BikeB") }, camera, out _);
+        ui = RideHud.Setup(spawns, bikes ?? new[] { Bike("BikeA"), Bike("BikeB") }, camera, out _);
         host.RunFrame();
         bike = AIControl.CurrentVehicle!;
         return this;
