@@ -15,6 +15,8 @@ internal sealed partial class PhysicsWorld
         public bool entered;
         public bool dead;
         public int lastStep;
+        public int keptStep = -1; // the last step it was held touching without a reading (asleep)
+        public readonly Vector3[] partials = new Vector3[16]; // the impulse summed through each sub-step of its last reading
         public int pointsSubstep = -1;
         public int count;
         public readonly ContactPoint[] points = new ContactPoint[4]; // as a sees them
@@ -64,6 +66,7 @@ internal sealed partial class PhysicsWorld
         p.entered = p.dead = false;
         p.lastStep = -1;
         p.pointsSubstep = -1;
+        p.keptStep = -1;
         p.count = 0;
         p.impulse = Vector3.Zero;
         pairLookup[key] = p;
@@ -81,7 +84,15 @@ internal sealed partial class PhysicsWorld
     /// <summary>Reads Jitter's contacts after a sub-step: which pairs touch, where, how hard.</summary>
     void CollectContacts()
     {
-        var contacts = jitter!.RawData.Contacts;
+        // Sleeping contacts hold still: once read for a whole step after they went to sleep, what they
+        // gave stays true. An awake kinematic body may still move the points of a sleeping contact, so
+        // then all are read; and a step that began reading all goes on doing so to its end.
+        bool all = readingAll || readAllUntil >= stepIndex || awakeKinematic > 0 || !skipResting;
+        if (substepInStep == 0) readAllFromStart = all;
+        readingAll = all;
+        // Begun mid-step, a sleeping contact not read earlier in it keeps what its last whole step gave.
+        int lateFrom = all && !readAllFromStart ? jitter!.RawData.ActiveContacts.Length : int.MaxValue;
+        var contacts = all ? jitter!.RawData.Contacts : jitter!.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
@@ -90,10 +101,18 @@ internal sealed partial class PhysicsWorld
             var b1 = BodyOf(c1);
             var b2 = BodyOf(c2);
             if (b1 == null || b2 == null) continue;
+            if (i >= lateFrom && !(pairLookup.TryGetValue(PairKey(c1, c2), out var seen) && !seen.dead && seen.lastStep == stepIndex)) continue;
             var p = GetPair(c1, c2, false, out bool created);
             bool firstThisStep = p.lastStep != stepIndex;
             p.lastStep = stepIndex;
-            if (firstThisStep) p.impulse = Vector3.Zero;
+            if (firstThisStep && substepInStep > 0 && !readAllFromStart && p.keptStep == stepIndex - 1)
+            {
+                // Woken mid-step after sleeping unread: the sub-steps before (which read no sleeping
+                // contact) would have read what it gave while it slept.
+                p.impulse = p.partials[substepInStep - 1];
+                firstThisStep = false;
+            }
+            else if (firstThisStep) p.impulse = Vector3.Zero;
             if (p.pointsSubstep != substepIndex)
             {
                 p.pointsSubstep = substepIndex;
@@ -109,6 +128,7 @@ internal sealed partial class PhysicsWorld
             AddPoint(p, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
             AddPoint(p, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
             AddPoint(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, c1, c2, pos1, pos2, aFirst, firstThisStep, approach, ref tangentSpeed);
+            p.partials[substepInStep] = p.impulse;
 
             // One coefficient per contact in Jitter: static friction while the surfaces stick, dynamic once they slide.
             if (!created)
@@ -205,6 +225,7 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
             bool touching = p.lastStep == stepIndex || (p.entered && Resting(p.a) && Resting(p.b));
+            if (touching && p.lastStep != stepIndex) p.keptStep = stepIndex;
             if (touching)
             {
                 if (!p.entered)

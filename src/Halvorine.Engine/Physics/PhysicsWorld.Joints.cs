@@ -62,6 +62,7 @@ internal sealed partial class PhysicsWorld
     void Unbuild(Joint j, bool removeFromJitter)
     {
         if (!j.built) return;
+        jitterDirty = true;
         j.Teardown(removeFromJitter ? jitter : null);
         if (j.builtOwn != null && j.builtConnected != null)
         {
@@ -77,6 +78,7 @@ internal sealed partial class PhysicsWorld
     {
         if (!jointsDirty) return;
         jointsDirty = false;
+        jitterDirty = true;
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];

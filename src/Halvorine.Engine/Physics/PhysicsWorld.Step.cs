@@ -10,6 +10,10 @@ internal sealed partial class PhysicsWorld
     int stepIndex;
     int substepIndex; // counts every sub-step, so a pair's points from an earlier one are told apart
     bool stepping;
+    bool inBeforeSubstep;
+    int substepInStep;
+    bool readingAll, readAllFromStart; // this step reads sleeping contacts too; did so from its first sub-step
+    int visitingOrder; // the order of the body the sub-step's first pass is at
 
     /// <summary>One physics step: transforms in, sub-steps, transforms out, contact callbacks.</summary>
     public void Step(float dt)
@@ -25,10 +29,16 @@ internal sealed partial class PhysicsWorld
         stepping = true;
         try
         {
+            readingAll = false;
             for (int s = 0; s < n; s++)
             {
+                substepInStep = s;
                 BeforeSubstep(h);
-                jitter.Step(h, false);
+                if (!JitterIdle())
+                {
+                    jitter.Step(h, false);
+                    jitterDirty = false;
+                }
                 AfterSubstep();
                 if (joints.Count > 0) MeasureJoints(h);
                 UnbuildBrokenJoints();
@@ -38,6 +48,7 @@ internal sealed partial class PhysicsWorld
         finally
         {
             stepping = false;
+            inBeforeSubstep = false;
         }
         FinishStep();
         if (untilApart.Count > 0) ReleaseApartPairs(dt);
@@ -61,6 +72,7 @@ internal sealed partial class PhysicsWorld
     {
         if (stepping || !InThisWorld(body)) body.SetActivationState(false);
         else jitter!.ForceSleepIsland(body.Island);
+        visitsDirty = true;
     }
 
     /// <summary>Teleports from code, moved static colliders and kinematic targets.</summary>
@@ -115,17 +127,23 @@ internal sealed partial class PhysicsWorld
             }
             c.ownBody.Orientation = t.Rotation.J();
             c.ownBody.Position = t.Position.J();
+            // Contacts of what sleeps on it are read from its new place.
+            jitterDirty = true;
+            readAllUntil = Math.Max(readAllUntil, stepIndex + 2);
         }
         if (pendingColliders.Count > 0) Flush();
     }
 
     void BeforeSubstep(float h)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        RefreshVisits();
+        inBeforeSubstep = true;
+        for (int i = 0; i < visited.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = visited[i];
             var body = rb.body;
             if (body == null) continue;
+            visitingOrder = rb.order;
             var v = body.Velocity.V();
             var w = body.AngularVelocity.V();
             rb.stepStartVelocity = v;
@@ -145,17 +163,19 @@ internal sealed partial class PhysicsWorld
             ref var data = ref body.Data;
             data.Velocity = v.J();
             data.AngularVelocity = w.J();
-            if (rb.wheels.Count > 0) WheelCollider.SubstepBody(rb, h);
+            if (rb.wheels.Count > 0) WheelCollider.SubstepBody(rb, h, stepIndex);
             // Gravity last: the suspension dampers must not read this sub-step's fall as compression.
             if (rb.useGravity) data.Velocity = (data.Velocity.V() + gravity * h).J();
         }
+        inBeforeSubstep = false;
     }
 
     void AfterSubstep()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        RefreshVisits();
+        for (int i = 0; i < visited.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = visited[i];
             var body = rb.body;
             if (body == null || rb.isKinematic) continue;
             var w = body.AngularVelocity.V();
@@ -168,9 +188,10 @@ internal sealed partial class PhysicsWorld
 
     void FinishStep()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        RefreshVisits();
+        for (int i = 0; i < visited.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = visited[i];
             var body = rb.body;
             if (body == null) continue;
             rb.forceAccumulator = Vector3.Zero;
@@ -187,12 +208,16 @@ internal sealed partial class PhysicsWorld
             rb.previousRotation = rb.currentRotation;
             rb.currentPosition = p;
             rb.currentRotation = q;
-            if (rb.wheels.Count > 0) WheelCollider.FinishStep(rb);
+            if (rb.wheels.Count > 0) WheelCollider.FinishStep(rb, stepIndex);
             if (rb.interpolation == RigidbodyInterpolation.None) WriteTransform(rb, p, q);
         }
     }
 
-    /// <summary>Shows interpolated bodies between their last two steps.</summary>
+    /// <summary>
+    /// Shows interpolated bodies between their last two steps. Sleeping ones too: the blend of a pose
+    /// with itself is not always that pose to the last bit, and a woken body's wheels start from the
+    /// shown pose.
+    /// </summary>
     public void Interpolate(float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);

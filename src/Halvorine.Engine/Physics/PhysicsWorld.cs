@@ -41,6 +41,8 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     {
         beginCollide = OnBeginCollide;
         beforeSolve = _ => MakeYieldsOneWay();
+        islandWoke = OnIslandWoke;
+        islandSlept = OnIslandSlept;
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
@@ -84,6 +86,8 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             NarrowPhaseFilter = this,
         };
         w.PreSubStep += beforeSolve;
+        w.IslandActivated += islandWoke;
+        w.IslandDeactivated += islandSlept;
         return w;
     }
 
@@ -94,6 +98,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         colliders.Clear();
         staticColliders.Clear();
         bodies.Clear();
+        visited.Clear();
         wheelList.Clear();
         pendingColliders.Clear();
         shapeOwners.Clear();
@@ -207,6 +212,10 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         rb.previousRotation = rb.currentRotation = t.Rotation;
         rb.seenVersion = t.version;
         bodies.Add(rb);
+        rb.wasActive = false;
+        rb.visitUntil = int.MinValue;
+        visitsDirty = true;
+        jitterDirty = true;
         attachmentsDirty = true;
         jointsDirty = true;
         rb.ApplyMassProperties();
@@ -232,6 +241,9 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         rb.body = null;
         rb.world = null;
         bodies.Remove(rb);
+        rb.visiting = false;
+        visitsDirty = true;
+        jitterDirty = true;
         attachmentsDirty = true;
     }
 
@@ -283,6 +295,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
     {
         if (w.world == this) return;
         w.world = this;
+        w.mountStep = int.MinValue;
         wheelList.Add(w);
         attachmentsDirty = true;
     }
@@ -340,6 +353,9 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             if (old != null && old != c.attached) UpdateMass(old);
         }
         pendingColliders.Clear();
+        // New or lost shapes change contacts Jitter may keep asleep.
+        jitterDirty = true;
+        readAllUntil = Math.Max(readAllUntil, stepIndex + 2);
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].massDirty) UpdateMass(bodies[i]);
     }
@@ -639,6 +655,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
                 if (c.shapes[s] is ColliderShape cs) cs.Translation = cs.originOffset - jc;
         }
         body.SetActivationState(true);
+        Touch(rb);
     }
 
     internal void PoseChangedByCode(Rigidbody rb)

@@ -25,6 +25,9 @@ public sealed class Rigidbody : Component
     internal readonly List<Rigidbody> noContact = new();
     internal int order;
     internal bool massDirty;
+    internal bool visiting, wasActive; // in the step's visited list; awake at its last making
+    internal int visitUntil = int.MinValue; // visited through this step even asleep
+    internal int weightSharedStep = int.MinValue; // the step its wheels last shared out its weight in
 
     float massValue = 1f;
     float dragValue;
@@ -100,6 +103,8 @@ public sealed class Rigidbody : Component
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 if (value) { body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero; }
                 else ApplyMassProperties();
+                world?.BodyKindChanged();
+                world?.Touch(this);
             }
         }
     }
@@ -120,7 +125,9 @@ public sealed class Rigidbody : Component
         {
             if (frozen == value) return;
             frozen = value;
-            if (body != null) body.AllowedMotion = ToMotionAxes(value);
+            if (body == null) return;
+            body.AllowedMotion = ToMotionAxes(value);
+            world?.Touch(this);
         }
     }
 
@@ -177,6 +184,7 @@ public sealed class Rigidbody : Component
         if (body == null) return;
         body.Orientation = q.J();
         body.Position = (origin + Vector3.Transform(appliedCom, q)).J();
+        world?.Touch(this);
     }
 
     /// <summary>Velocity of the centre of mass, m/s.</summary>
@@ -189,6 +197,7 @@ public sealed class Rigidbody : Component
             if (body == null || !JitterMath.Finite(value)) return;
             body.Velocity = value.J();
             if (value != Vector3.Zero) body.SetActivationState(true);
+            world?.Touch(this);
         }
     }
 
@@ -201,6 +210,7 @@ public sealed class Rigidbody : Component
             if (body == null || !JitterMath.Finite(value)) return;
             body.AngularVelocity = value.J();
             if (value != Vector3.Zero) body.SetActivationState(true);
+            world?.Touch(this);
         }
     }
 
@@ -261,6 +271,7 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: ChangeVelocity(force, Vector3.Zero); break;
         }
         if (force != Vector3.Zero) body.SetActivationState(true);
+        world?.Touch(this);
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -279,6 +290,7 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: ChangeVelocity(Vector3.Zero, torque); break;
         }
         if (torque != Vector3.Zero) body.SetActivationState(true);
+        world?.Touch(this);
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
@@ -307,6 +319,7 @@ public sealed class Rigidbody : Component
                 break;
         }
         if (force != Vector3.Zero) body.SetActivationState(true);
+        world?.Touch(this);
     }
 
     /// <summary>Velocity of the body's material at a world point.</summary>
@@ -327,6 +340,7 @@ public sealed class Rigidbody : Component
         if (!kinematic || body == null) { position = target; return; }
         hasMoveTarget = true;
         moveTarget = target;
+        world?.Touch(this);
     }
 
     public void MoveRotation(Quaternion target)
@@ -334,13 +348,19 @@ public sealed class Rigidbody : Component
         if (!kinematic || body == null) { rotation = target; return; }
         hasRotateTarget = true;
         rotateTarget = Quaternion.Normalize(target);
+        world?.Touch(this);
     }
 
     // ---- Sleep ----
 
     public bool IsSleeping() => body != null && !body.IsActive;
 
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (body == null) return;
+        body.SetActivationState(true);
+        world?.Touch(this);
+    }
 
     /// <summary>Puts the body, with whatever it is connected to, to sleep now; a touch or a force wakes it.</summary>
     public void Sleep()
@@ -372,6 +392,7 @@ public sealed class Rigidbody : Component
         bool awake = body.IsActive;
         if (dv != Vector3.Zero) d.Velocity = ((awake ? d.Velocity.V() : Vector3.Zero) + dv).J();
         if (dw != Vector3.Zero) d.AngularVelocity = ((awake ? d.AngularVelocity.V() : Vector3.Zero) + dw).J();
+        world?.Touch(this);
     }
 
     internal Vector3 MulInertia(Quaternion q, Vector3 v)
@@ -396,6 +417,7 @@ public sealed class Rigidbody : Component
         var m = new JSymmetricMatrix(inertia.X, 0f, 0f, inertia.Y, 0f, inertia.Z);
         body.SetMassInertia(in m, massValue, false);
         if (com != appliedCom) world?.MoveCenterOfMass(this, com);
+        world?.Touch(this);
     }
 
     internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)

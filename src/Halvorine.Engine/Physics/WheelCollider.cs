@@ -40,6 +40,9 @@ public sealed class WheelCollider : Component
     bool restartBlend = true;
     bool grounded;
     WheelHit lastHit;
+    // The mount in the body's frame, from the transforms, which stand still through a step.
+    internal int mountStep = int.MinValue;
+    Vector3 mountInBody;
 
     public float radius
     {
@@ -159,21 +162,38 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>All wheels of one body for one sub-step, in a fixed order, each seeing the last one's push.</summary>
-    internal static void SubstepBody(Rigidbody rb, float h)
+    internal static void SubstepBody(Rigidbody rb, float h, int step)
     {
         var wheels = rb.wheels;
-        ShareWeight(rb);
+        // Mass, centre and mounts hold through a step: the weight is shared out once in it.
+        bool fresh = false;
+        for (int i = 0; i < wheels.Count; i++) fresh |= wheels[i].Mount(rb, step);
+        if (fresh || rb.weightSharedStep != step) ShareWeight(rb);
+        rb.weightSharedStep = step;
         for (int i = 0; i < wheels.Count; i++) wheels[i].Substep(rb, h);
+    }
+
+    /// <summary>Brings the kept mount up to this step; true when it had to be found again.</summary>
+    bool Mount(Rigidbody rb, int step)
+    {
+        if (mountStep == step) return false;
+        mountStep = step;
+        mountInBody = MountInBody(rb);
+        return true;
     }
 
     /// <summary>
     /// After the last sub-step: the suspension as it stands at the body's final pose. The last ray was
     /// cast before that sub-step moved the body, so it is carried along the ground plane it hit.
     /// </summary>
-    internal static void FinishStep(Rigidbody rb)
+    internal static void FinishStep(Rigidbody rb, int step)
     {
         var wheels = rb.wheels;
-        for (int i = 0; i < wheels.Count; i++) wheels[i].EndStep(rb);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            wheels[i].Mount(rb, step);
+            wheels[i].EndStep(rb);
+        }
     }
 
     /// <summary>The body was moved by code: no blend from where its wheels were.</summary>
@@ -197,7 +217,7 @@ public sealed class WheelCollider : Component
     float ExtensionAt(Rigidbody rb, Vector3 origin, Quaternion rotation, float fallback)
     {
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var mount = origin + Vector3.Transform(MountInBody(rb), rotation);
+        var mount = origin + Vector3.Transform(mountInBody, rotation);
         var n = Vector3.Dot(lastHit.normal, up) < 0f ? -lastHit.normal : lastHit.normal;
         float cosTilt = Vector3.Dot(up, n);
         if (cosTilt <= 0.2f) return fallback;
@@ -229,7 +249,7 @@ public sealed class WheelCollider : Component
         float sx = 0, sz = 0, sxx = 0, szz = 0, sxz = 0;
         for (int i = 0; i < n; i++)
         {
-            var p = wheels[i].MountInBody(rb) - com;
+            var p = wheels[i].mountInBody - com;
             sx += p.X; sz += p.Z; sxx += p.X * p.X; szz += p.Z * p.Z; sxz += p.X * p.Z;
         }
         float share = m / n;
@@ -239,8 +259,8 @@ public sealed class WheelCollider : Component
         if (n == 2)
         {
             // Two wheels: balance along the line between them only.
-            var a = wheels[0].MountInBody(rb) - com;
-            var b = wheels[1].MountInBody(rb) - com;
+            var a = wheels[0].mountInBody - com;
+            var b = wheels[1].mountInBody - com;
             var ab = new Vector2(b.X - a.X, b.Z - a.Z);
             float len2 = ab.LengthSquared();
             float t = len2 > 1e-8f ? Math.Clamp(Vector2.Dot(new Vector2(-a.X, -a.Z), ab) / len2, 0f, 1f) : 0.5f;
@@ -256,7 +276,7 @@ public sealed class WheelCollider : Component
         float total = 0f;
         for (int i = 0; i < n; i++)
         {
-            var p = wheels[i].MountInBody(rb) - com;
+            var p = wheels[i].mountInBody - com;
             float mi = MathF.Max(0f, share + l0 + l1 * p.X + l2 * p.Z);
             wheels[i].sprungMass = mi;
             total += mi;
@@ -289,7 +309,7 @@ public sealed class WheelCollider : Component
         var q = body.Orientation.V();
         var up = Vector3.Transform(Vector3.UnitY, q);
         var down = -up;
-        var mount = body.Position.V() + Vector3.Transform(MountInBody(rb) - rb.appliedCom, q);
+        var mount = body.Position.V() + Vector3.Transform(mountInBody - rb.appliedCom, q);
         float r = radiusValue;
         float inertia = 0.5f * massValue * r * r;
 
