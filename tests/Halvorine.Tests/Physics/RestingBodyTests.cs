@@ -22,6 +22,9 @@ public class RestingBodyTests
         protected internal override void OnCollisionEnter(Collision c) => Note("enter", c);
         protected internal override void OnCollisionStay(Collision c) => Note("stay", c);
         protected internal override void OnCollisionExit(Collision c) => Note("exit", c);
+        protected internal override void OnTriggerEnter(Collider other) => log.Append(step).Append(" tenter ").Append(other.name).Append('\n');
+        protected internal override void OnTriggerStay(Collider other) => log.Append(step).Append(" tstay ").Append(other.name).Append('\n');
+        protected internal override void OnTriggerExit(Collider other) => log.Append(step).Append(" texit ").Append(other.name).Append('\n');
 
         void Note(string phase, Collision c)
         {
@@ -50,7 +53,7 @@ public class RestingBodyTests
         var host = Host();
         PhysicsWorld.Current.skipResting = skip;
         var run = new Run();
-        var ground = Ground();
+        Ground();
         var all = new List<Rigidbody>();
         var reports = new List<Reports>();
         for (int i = 0; i < 12; i++)
@@ -70,6 +73,11 @@ public class RestingBodyTests
         var onSlab = Crate(new Vector3(-8f, 1.05f, 0f), Vector3.One, 1f, "on slab");
         reports.Add(onSlab.gameObject.AddComponent<Reports>());
         all.Add(onSlab);
+        var zone = new GameObject("zone");
+        zone.transform.Position = new Vector3(0.6f, 0.5f, 0f);
+        var zoneBox = zone.AddComponent<BoxCollider>();
+        zoneBox.size = new Vector3(1.5f, 1f, 1.5f);
+        zoneBox.isTrigger = true;
         Rigidbody? paddle = null;
 
         for (int step = 0; step < 900; step++)
@@ -84,11 +92,10 @@ public class RestingBodyTests
                 case 380: all[11].transform.Position += new Vector3(0f, 0.3f, 2f); break; // a sleeper moved by code
                 case 420: wheel.motorTorque = 40f; break; // a parked cart driven off
                 case 470: wheel.motorTorque = 0f; break;
-                case 500:
-                    ball.velocity = new Vector3(-3f, 0f, 0f);
-                    break;
+                case 500: ball.velocity = new Vector3(-3f, 0f, 0f); break;
                 case 520: ball.Sleep(); break; // put to sleep mid-roll
                 case 560: slab.transform.Position += new Vector3(0f, 0f, 0.4f); break; // the static under a sleeper moves
+                case 580: zone.transform.Position += new Vector3(0f, 0f, 3f); break; // a trigger leaves a sleeper
                 case 600:
                     var go = new GameObject("paddle");
                     go.transform.Position = new Vector3(-5f, 0.5f, -2f);
@@ -143,6 +150,8 @@ public class RestingBodyTests
         Assert.True(skipped.leastVisited < skipped.bodies / 2, $"at least {skipped.leastVisited} of {skipped.bodies} bodies visited each step");
         // A sleeper keeps telling its listeners the weight it rests with, one step's worth (1 kg · 9.81 · 0.02 s).
         Near(9.81f * 0.02f, skipped.restingImpulse.Y, 0.05f, "resting impulse while asleep");
+        var seen = skipped.trace.ToString();
+        foreach (var report in new[] { " tstay zone", " texit zone", " enter ", " exit " }) Assert.Contains(report, seen);
         var a = full.trace.ToString().Split('\n');
         var b = skipped.trace.ToString().Split('\n');
         for (int i = 0; i < Math.Min(a.Length, b.Length); i++)
