@@ -41,6 +41,7 @@ sealed unsafe partial class DesktopHost
     int height;
     int framesDrawn;
     bool screenshotTaken;
+    bool firstFrameSeen;
     bool screenshotFailed;
     int drawFailures;
     int benchResult;
@@ -68,6 +69,7 @@ sealed unsafe partial class DesktopHost
             return 1;
         }
         if (options.bareWindow) return RunBareWindow();
+        StartupClock.Begin();
         // Open the log early so window and sound problems land in it too; the game's setup reopens the same file.
         Log.OpenFile(Path.Combine(options.dataDir, GameSetup.LogFileName));
 
@@ -85,7 +87,9 @@ sealed unsafe partial class DesktopHost
             }
         }
 
-        if (!OpenWindow(out string why))
+        bool opened = OpenWindow(out string why);
+        StartupClock.Mark("window");
+        if (!opened)
         {
             Log.Error($"could not open a window: {why}. The game needs a desktop with OpenGL 3.3 (under Xvfb, Mesa's software renderer will do)");
             recorder?.Close();
@@ -108,15 +112,19 @@ sealed unsafe partial class DesktopHost
             audio.AddOutput(device);
             if (recorder != null) audio.AddOutput(recorder);
             loop.Audio = audio;
+            StartupClock.Mark("audio");
 
             sceneRenderer = new SceneRenderer();
+            StartupClock.Mark("renderer");
             uiRenderer = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             sceneRenderer.UseFonts(uiRenderer.fonts);
+            StartupClock.Mark("fonts");
             loop.Draw = drawFrame;
 
             if (options.benchRender) platform.unpaced = true;
             GameSetup.Start(loop, options.benchRender ? options.scene ?? "2" : options.scene, options.seed, options.autopilot);
             started = true;
+            StartupClock.Mark("game");
             if (options.quality is int level) platform.SetQualityLevel(level, true);
 
             if (options.benchRender) benchResult = RunRenderBench();
@@ -219,10 +227,16 @@ sealed unsafe partial class DesktopHost
             game.Frame(dt);
 
             if (platform.quitRequested) break;
-            if (options.firstFrame && framesDrawn > 0 && InStartingScene())
+            if (!firstFrameSeen && framesDrawn > 0 && InStartingScene())
             {
-                Console.Out.WriteLine(HostOptions.FirstFrameLine);
-                break;
+                firstFrameSeen = true;
+                StartupClock.Mark("frame");
+                StartupClock.Report(options.firstFrame);
+                if (options.firstFrame)
+                {
+                    Console.Out.WriteLine(HostOptions.FirstFrameLine);
+                    break;
+                }
             }
             if (frameLimit.HasValue && framesDrawn >= frameLimit.Value) break;
             if (screenshotFailed) break;
