@@ -87,6 +87,9 @@ sealed unsafe partial class DesktopHost
             }
         }
 
+        // The fonts are read and their first atlases made on workers while the window opens.
+        string fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        var fontsComing = Task.Run(() => new FontSet(fontDir, Path.Combine(options.dataDir, FontAtlasCache.FolderName)));
         bool opened = OpenWindow(out string why);
         StartupClock.Mark("window");
         if (!opened)
@@ -116,7 +119,7 @@ sealed unsafe partial class DesktopHost
 
             sceneRenderer = new SceneRenderer();
             StartupClock.Mark("renderer");
-            uiRenderer = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            uiRenderer = new UiRenderer(fontDir, fontsComing.GetAwaiter().GetResult());
             sceneRenderer.UseFonts(uiRenderer.fonts);
             StartupClock.Mark("fonts");
             loop.Draw = drawFrame;
