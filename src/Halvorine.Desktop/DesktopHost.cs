@@ -280,17 +280,21 @@ sealed unsafe partial class DesktopHost
     /// <summary>The loop's draw hook: runs inside the engine frame, after the audio mix.</summary>
     void DrawFrame()
     {
+        bool first = framesDrawn == 0;
+        if (first) StartupClock.Mark("update");
         Raylib.BeginDrawing();
         try
         {
             sceneRenderer!.viewShake = CameraShake.Turn(platform.vibrationLeft, DesktopPlatform.VibrationSeconds);
             sceneRenderer.Draw(width, height);
+            if (first) StartupClock.Mark("scene");
             if (platform.photoWanted) TakePhoto();
             long ui = GpuClock.Mark();
             uiRenderer!.Draw(width, height);
             loop!.RunGuiPass();
             uiRenderer.DrawGui(width, height);
             uiMs = GpuClock.Ms(ui, GpuClock.Mark());
+            if (first) StartupClock.Mark("interface");
         }
         catch (Exception e)
         {
