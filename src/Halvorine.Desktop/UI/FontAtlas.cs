@@ -25,33 +25,46 @@ sealed unsafe class FontAtlas
     /// <summary>Levels of the full chain down to 1×1, as the driver's own generation makes.</summary>
     public int mipmaps => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
 
-    /// <summary>Renders the glyphs and packs them (see <see cref="FontFace.Pack"/>); null when they cannot be.</summary>
+    /// <summary>Renders the glyphs and packs them (see <see cref="GlyphPacker"/>); null when they cannot be.</summary>
     public static FontAtlas? Build(byte[] fontData, int size, int[] cps)
     {
-        if (!FontFace.Pack(fontData, size, cps, out var glyphs, out var places, out var image)) return null;
+        int n = cps.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* d = fontData)
+        fixed (int* c = cps)
+            glyphs = Raylib.LoadFontData(d, fontData.Length, size, c, n, FontType.Default);
+        if (glyphs == null) return null;
         try
         {
-            int n = cps.Length, w = image.Width, h = image.Height;
+            var sizes = new (int w, int h)[n];
+            for (int i = 0; i < n; i++)
+            {
+                var image = glyphs[i].Image;
+                bool usable = image.Data != null && image.Format == PixelFormat.UncompressedGrayscale && image.Width > 0 && image.Height > 0;
+                sizes[i] = usable ? (image.Width, image.Height) : (0, 0);
+            }
+            var places = GlyphPacker.Pack(sizes, FontFace.Padding, out int w, out int h);
+            if (places == null) return null;
+            var alpha = new byte[w * h];
             var recs = new Rectangle[n];
             var ox = new int[n];
             var oy = new int[n];
             for (int i = 0; i < n; i++)
             {
-                recs[i] = places[i];
+                var (x, y) = places[i];
+                var (gw, gh) = sizes[i];
+                recs[i] = new Rectangle(x, y, gw, gh);
                 ox[i] = glyphs[i].OffsetX;
                 oy[i] = glyphs[i].OffsetY;
+                var src = (byte*)glyphs[i].Image.Data;
+                for (int row = 0; row < gh; row++)
+                    new ReadOnlySpan<byte>(src + row * gw, gw).CopyTo(alpha.AsSpan((y + row) * w + x, gw));
             }
-            // The packer's atlas is gray-alpha with the gray always full: the coverage is all there is.
-            var alpha = new byte[w * h];
-            var src = (byte*)image.Data;
-            for (int i = 0; i < alpha.Length; i++) alpha[i] = src[2 * i + 1];
             return new FontAtlas { width = w, height = h, recs = recs, offsetX = ox, offsetY = oy, alpha = alpha };
         }
         finally
         {
-            Raylib.UnloadImage(image);
-            Raylib.MemFree(places);
-            Raylib.UnloadFontData(glyphs, cps.Length);
+            Raylib.UnloadFontData(glyphs, n);
         }
     }
 

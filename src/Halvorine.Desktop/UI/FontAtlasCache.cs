@@ -16,7 +16,7 @@ static class FontAtlasCache
     public const string FolderName = "font-atlases";
     const string Extension = ".atlas";
     const uint Magic = 0x534C5441; // "ATLS"
-    const int Version = 1;
+    const int Version = 2;
     const int HeaderBytes = 4 + 4 + 32 + 4 + 4 + 4;
     const int GlyphBytes = 4 * 4 + 2 * 4;
     const int MaxSide = 16384;

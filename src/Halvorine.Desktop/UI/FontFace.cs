@@ -229,65 +229,13 @@ sealed unsafe class FontFace : IDisposable
     /// <summary>Space left round every glyph in the atlas, so mipmaps do not bleed between glyphs.</summary>
     public const int Padding = 4;
 
-    /// <summary>
-    /// Renders the glyphs and packs them into one atlas image, on the CPU. Raylib sizes the atlas from
-    /// the glyphs' total width and the line height; for a handful of large glyphs (a few Chinese
-    /// characters) that comes out a row short and the last glyphs are left with no place at all. So
-    /// every place is checked, and packing is redone with taller rows (a larger estimate) until all fit.
-    /// </summary>
-    internal static bool Pack(byte[] data, int size, int[] cps, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)
-    {
-        recs = null;
-        atlas = default;
-        fixed (byte* d = data)
-        fixed (int* c = cps)
-            glyphs = Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
-        if (glyphs == null) return false;
-        for (int rows = size, tries = 0; tries < 6; tries++, rows *= 2)
-        {
-            Rectangle* r;
-            var image = Raylib.GenImageFontAtlas(glyphs, &r, cps.Length, rows, Padding, 0);
-            if (r != null && Fits(glyphs, r, cps.Length, image.Width, image.Height))
-            {
-                recs = r;
-                atlas = image;
-                return true;
-            }
-            Raylib.UnloadImage(image);
-            if (r != null) Raylib.MemFree(r);
-        }
-        Raylib.UnloadFontData(glyphs, cps.Length);
-        glyphs = null;
-        return false;
-    }
-
-    /// <summary>Whether every glyph got a place of its own size inside the atlas.</summary>
-    static bool Fits(GlyphInfo* glyphs, Rectangle* recs, int count, int width, int height)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            var r = recs[i];
-            var image = glyphs[i].Image;
-            if (!float.IsFinite(r.X) || !float.IsFinite(r.Y) || r.X < 0 || r.Y < 0) return false;
-            if (r.Width != image.Width || r.Height != image.Height) return false;
-            if (r.X + r.Width > width || r.Y + r.Height > height) return false;
-        }
-        return true;
-    }
-
-    /// <summary>Where <see cref="Pack"/> puts each glyph and the atlas size; null if it could not.</summary>
+    /// <summary>Where each glyph goes and the atlas size (tests); null if they cannot be placed.</summary>
     internal static Rectangle[]? Plan(byte[] data, int size, int[] cps, out int width, out int height)
     {
-        width = height = 0;
-        if (!Pack(data, size, cps, out var glyphs, out var recs, out var atlas)) return null;
-        var places = new Rectangle[cps.Length];
-        for (int i = 0; i < places.Length; i++) places[i] = recs[i];
-        width = atlas.Width;
-        height = atlas.Height;
-        Raylib.UnloadImage(atlas);
-        Raylib.MemFree(recs);
-        Raylib.UnloadFontData(glyphs, cps.Length);
-        return places;
+        var atlas = FontAtlas.Build(data, size, cps);
+        width = atlas?.width ?? 0;
+        height = atlas?.height ?? 0;
+        return atlas?.recs;
     }
 
     public void Dispose()

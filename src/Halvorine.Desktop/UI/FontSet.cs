@@ -5,8 +5,8 @@ namespace Halvorine.Desktop.UI;
 /// <summary>
 /// The fonts the interface draws with, tried per character: Latin, then Arabic script, then the
 /// wide fallback (Chinese and everything else). The Latin atlases are made at start on worker threads
-/// (made while the window opens, taken to the card when first drawn); each Arabic one (a 4096×2048
-/// atlas with all the letter forms) is taken on when a text first needs a character from it, so a
+/// (made while the window opens, taken to the card when first drawn); each Arabic one (an atlas with
+/// all the letter forms) is taken on when a text first needs a character from it, so a
 /// player who never reads Arabic script, or never a bold one, does not pay for it. The regular Arabic
 /// atlas, which the first screen's language button needs, is made in case at start as well and let go
 /// if nothing asks for it soon. Any other character a text needs is collected and
