@@ -109,6 +109,9 @@ public sealed class MusicScore(double bpm, int bars)
     /// <summary>Frames of the section rendered as one piece of work; the slices run side by side.</summary>
     const int SliceFrames = 8192;
 
+    /// <summary>A core is left to the main thread, which goes on drawing while a piece renders.</summary>
+    static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+
     internal float[] Render(bool wrap, double fadeSeconds, int sliceFrames)
     {
         int frames = (int)Math.Round(seconds * MusicSynth.Rate);
@@ -117,7 +120,7 @@ public sealed class MusicScore(double bpm, int bars)
         int slice = Math.Max(1, sliceFrames);
         int slices = (int)((frames + (long)slice - 1) / slice);
         // Every slice goes through the notes in the same order, so the sum does not depend on how many run at once.
-        Parallel.For(0, slices, s =>
+        Parallel.For(0, slices, Workers, s =>
         {
             long from = (long)s * slice, to = Math.Min(frames, from + slice);
             foreach (var n in notes)

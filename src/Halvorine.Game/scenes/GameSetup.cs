@@ -1,7 +1,6 @@
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Storage;
-using Halvorine.Game.Audio;
 using Halvorine.Game.Boot;
 using Halvorine.Game.Ride;
 using Halvorine.Game.Film;
@@ -26,8 +25,6 @@ public static class GameSetup
     public static void Start(GameLoop loop, string? startScene = null, int? seed = null, bool autopilot = false)
     {
         RideScene.autopilot = autopilot;
-        // Seconds of synthesis; done while the first screens show, it is ready when the ride starts.
-        RidePiece.Prepare();
         Film.IntroFilm.ResetForLaunch();
         string data = loop.platform.dataPath;
         Directory.CreateDirectory(data);
