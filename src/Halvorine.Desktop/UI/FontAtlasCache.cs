@@ -66,7 +66,7 @@ static class FontAtlasCache
         if (span.Length < HeaderBytes + 32 || BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic)
             return Fail("it is not an atlas file", out why);
         if (BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != Version) return Fail("it is of another version", out why);
-        if (!span.Slice(8, 32).SequenceEqual(key)) return Fail("it was made from another font, size or set of characters", out why);
+        if (!span.Slice(8, 32).SequenceEqual(key)) return Fail(OtherKey, out why);
         int width = BinaryPrimitives.ReadInt32LittleEndian(span[40..]);
         int height = BinaryPrimitives.ReadInt32LittleEndian(span[44..]);
         int n = BinaryPrimitives.ReadInt32LittleEndian(span[48..]);
@@ -95,6 +95,9 @@ static class FontAtlasCache
         var alpha = span.Slice(at, width * height).ToArray();
         return new FontAtlas { width = width, height = height, recs = recs, offsetX = ox, offsetY = oy, alpha = alpha };
     }
+
+    /// <summary>Why an intact file is not used: it holds another build of the font's atlas.</summary>
+    public const string OtherKey = "it was made from another font, size or set of characters";
 
     static FontAtlas? Fail(string reason, out string why)
     {
@@ -162,7 +165,9 @@ static class FontAtlasCache
         string path = PathOf(folder, fontName);
         var kept = Load(path, key, cps.Length, out string why);
         if (kept != null) return kept;
-        if (File.Exists(path)) Log.Warning($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
+        // Another set of characters is the normal course for a font whose first text varies; a damaged file is not.
+        if (why == OtherKey) Log.Info($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
+        else if (File.Exists(path)) Log.Warning($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
         var atlas = FontAtlas.Build(fontData, size, cps);
         if (atlas != null && !Save(path, key, atlas, out string failed))
             Log.Warning($"Font {fontName}: the atlas cannot be kept in {path} ({failed}); the next start builds it again");

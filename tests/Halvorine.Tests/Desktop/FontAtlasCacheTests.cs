@@ -48,9 +48,9 @@ public sealed class FontAtlasCacheTests : IDisposable
         Assert.Empty(warnings);
     }
 
-    public static TheoryData<string> Damage => new() { "cut", "flipped", "garbage", "other-set", "empty" };
+    public static TheoryData<string> Damage => new() { "cut", "flipped", "garbage", "empty" };
 
-    /// <summary>A damaged or foreign file is built again with a warning, and replaced by a good one.</summary>
+    /// <summary>A damaged file is built again with a warning, and replaced by a good one.</summary>
     [Theory]
     [MemberData(nameof(Damage))]
     public void A_damaged_or_foreign_file_is_rebuilt_with_a_warning_and_replaced(string damage)
@@ -65,7 +65,6 @@ public sealed class FontAtlasCacheTests : IDisposable
                 File.WriteAllBytes(KeptFile, bytes);
                 break;
             case "garbage": File.WriteAllText(KeptFile, "not an atlas at all"); break;
-            case "other-set": FontAtlasCache.LoadOrBuild(folder, FontFile, font, Size, cps[..5]); break;
             case "empty": File.WriteAllBytes(KeptFile, []); break;
         }
         warnings.Clear();
@@ -74,6 +73,17 @@ public sealed class FontAtlasCacheTests : IDisposable
         Assert.NotNull(again);
         AssertSame(good, again!);
         Assert.Contains(warnings, w => w.Contains(FontFile, StringComparison.Ordinal) && w.Contains("building it again", StringComparison.Ordinal));
+        Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(font, Size, cps), cps.Length, out _));
+    }
+
+    /// <summary>A file kept for another set of characters is the normal course: built again and replaced, no warning.</summary>
+    [Fact]
+    public void A_file_kept_for_other_characters_is_replaced_quietly()
+    {
+        FontAtlasCache.LoadOrBuild(folder, FontFile, font, Size, cps[..5]);
+        var atlas = FontAtlasCache.LoadOrBuild(folder, FontFile, font, Size, cps);
+        Assert.Equal(cps.Length, atlas!.count);
+        Assert.Empty(warnings);
         Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(font, Size, cps), cps.Length, out _));
     }
 
