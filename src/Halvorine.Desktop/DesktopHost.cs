@@ -41,6 +41,7 @@ sealed unsafe partial class DesktopHost
     int height;
     int framesDrawn;
     bool screenshotTaken;
+    bool firstFrameSeen;
     bool screenshotFailed;
     int drawFailures;
     int benchResult;
@@ -68,6 +69,7 @@ sealed unsafe partial class DesktopHost
             return 1;
         }
         if (options.bareWindow) return RunBareWindow();
+        StartupClock.Begin();
         // Open the log early so window and sound problems land in it too; the game's setup reopens the same file.
         Log.OpenFile(Path.Combine(options.dataDir, GameSetup.LogFileName));
 
@@ -85,7 +87,12 @@ sealed unsafe partial class DesktopHost
             }
         }
 
-        if (!OpenWindow(out string why))
+        // The fonts are read and their first atlases made on workers while the window opens.
+        string fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        var fontsComing = Task.Run(() => new FontSet(fontDir, Path.Combine(options.dataDir, FontAtlasCache.FolderName)));
+        bool opened = OpenWindow(out string why);
+        StartupClock.Mark("window");
+        if (!opened)
         {
             Log.Error($"could not open a window: {why}. The game needs a desktop with OpenGL 3.3 (under Xvfb, Mesa's software renderer will do)");
             recorder?.Close();
@@ -108,15 +115,19 @@ sealed unsafe partial class DesktopHost
             audio.AddOutput(device);
             if (recorder != null) audio.AddOutput(recorder);
             loop.Audio = audio;
+            StartupClock.Mark("audio");
 
             sceneRenderer = new SceneRenderer();
-            uiRenderer = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            StartupClock.Mark("renderer");
+            uiRenderer = new UiRenderer(fontDir, fontsComing.GetAwaiter().GetResult());
             sceneRenderer.UseFonts(uiRenderer.fonts);
+            StartupClock.Mark("fonts");
             loop.Draw = drawFrame;
 
             if (options.benchRender) platform.unpaced = true;
             GameSetup.Start(loop, options.benchRender ? options.scene ?? "2" : options.scene, options.seed, options.autopilot);
             started = true;
+            StartupClock.Mark("game");
             if (options.quality is int level) platform.SetQualityLevel(level, true);
 
             if (options.benchRender) benchResult = RunRenderBench();
@@ -219,10 +230,16 @@ sealed unsafe partial class DesktopHost
             game.Frame(dt);
 
             if (platform.quitRequested) break;
-            if (options.firstFrame && framesDrawn > 0 && InStartingScene())
+            if (!firstFrameSeen && framesDrawn > 0 && InStartingScene())
             {
-                Console.Out.WriteLine(HostOptions.FirstFrameLine);
-                break;
+                firstFrameSeen = true;
+                StartupClock.Mark("frame");
+                StartupClock.Report(options.firstFrame);
+                if (options.firstFrame)
+                {
+                    Console.Out.WriteLine(HostOptions.FirstFrameLine);
+                    break;
+                }
             }
             if (frameLimit.HasValue && framesDrawn >= frameLimit.Value) break;
             if (screenshotFailed) break;
@@ -263,17 +280,21 @@ sealed unsafe partial class DesktopHost
     /// <summary>The loop's draw hook: runs inside the engine frame, after the audio mix.</summary>
     void DrawFrame()
     {
+        bool first = framesDrawn == 0;
+        if (first) StartupClock.Mark("update");
         Raylib.BeginDrawing();
         try
         {
             sceneRenderer!.viewShake = CameraShake.Turn(platform.vibrationLeft, DesktopPlatform.VibrationSeconds);
             sceneRenderer.Draw(width, height);
+            if (first) StartupClock.Mark("scene");
             if (platform.photoWanted) TakePhoto();
             long ui = GpuClock.Mark();
             uiRenderer!.Draw(width, height);
             loop!.RunGuiPass();
             uiRenderer.DrawGui(width, height);
             uiMs = GpuClock.Ms(ui, GpuClock.Mark());
+            if (first) StartupClock.Mark("interface");
         }
         catch (Exception e)
         {

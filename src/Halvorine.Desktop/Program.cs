@@ -23,6 +23,7 @@ static class Program
 
         try
         {
+            StartJitProfile(options);
             return new DesktopHost(options).Run();
         }
         catch (Exception e)
@@ -31,4 +32,25 @@ static class Program
             return 1;
         }
     }
+
+    /// <summary>
+    /// The methods this start compiles are noted beside the save data; the next start compiles them
+    /// ahead on spare cores while the main thread gets on with the window and the first scene.
+    /// </summary>
+    static void StartJitProfile(HostOptions options)
+    {
+        if (options.bareWindow) return;
+        try
+        {
+            Directory.CreateDirectory(options.dataDir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(options.dataDir);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the note the start only compiles as it goes.
+        }
+    }
+
+    public const string JitProfileName = "startup.jitprofile";
 }

@@ -7,21 +7,32 @@ namespace Halvorine.Desktop.UI;
 /// One font file and its glyph atlas. The atlas is rendered at <see cref="EmPixels"/> per em and drawn
 /// scaled with mipmaps, so one atlas serves every size. Glyph indices stay stable when the atlas is
 /// rebuilt with more characters (new ones are appended), so finished layouts survive a rebuild.
+/// A face's first atlas is read from the atlas cache when one was kept (see <see cref="FontAtlasCache"/>),
+/// and may be made on a worker thread (<see cref="Prepare"/>, <see cref="Prefetch"/>); it goes to the
+/// card on the main thread the first time anything asks for a glyph.
 /// </summary>
 sealed unsafe class FontFace : IDisposable
 {
     public const int EmPixels = 64;
 
     readonly byte[] data;
+    readonly string? cacheFolder;
     readonly List<int> loaded = new();
     readonly Dictionary<int, int> indexOf = new();
-    Font font;
-    bool hasFont;
+    Texture2D atlasTexture;
+    bool hasTexture;
+    Rectangle[] recs = [];
+    int[] offsetX = [], offsetY = [];
+    Task<FontAtlas?>? coming; // the atlas of every character in `loaded`, being made
+    int[]? prefetchedSet;
+    Task<FontAtlas?>? prefetched; // an atlas nobody asked for yet, made in case
 
-    public FontFace(string name, byte[] data)
+    /// <summary><paramref name="cacheFolder"/> keeps first atlases between starts; null keeps none.</summary>
+    public FontFace(string name, byte[] data, string? cacheFolder = null)
     {
         this.name = name;
         this.data = data;
+        this.cacheFolder = cacheFolder;
         info = TrueTypeInfo.Read(data);
         var i = info;
         int height = Math.Max(1, i.ascender - i.descender);
@@ -48,142 +59,201 @@ sealed unsafe class FontFace : IDisposable
     public float descentEm { get; }
     public float lineGapEm { get; }
 
-    public Texture2D texture => font.Texture;
-    public int padding => font.GlyphPadding;
-    public int loadedCount => loaded.Count;
+    public Texture2D texture
+    {
+        get
+        {
+            if (coming != null) Settle();
+            return atlasTexture;
+        }
+    }
+
+    public int padding => Padding;
+
+    public int loadedCount
+    {
+        get
+        {
+            if (coming != null) Settle();
+            return recs.Length;
+        }
+    }
 
     /// <summary>Atlas glyph index of a character, or -1 when the atlas does not hold it (yet).</summary>
-    public int IndexOf(int codepoint) => indexOf.TryGetValue(codepoint, out int i) ? i : -1;
+    public int IndexOf(int codepoint)
+    {
+        if (coming != null) Settle();
+        return indexOf.TryGetValue(codepoint, out int i) ? i : -1;
+    }
 
     public bool Covers(int codepoint) => info.Has(codepoint);
 
     /// <summary>Advance in ems (exact, from the font's metrics rather than the rounded atlas value).</summary>
     public float AdvanceEm(int codepoint) => info.Advance(codepoint) / (float)info.unitsPerEm;
 
-    public Rectangle Rec(int index) => font.Recs[index];
-    public GlyphInfo Glyph(int index) => font.Glyphs[index];
+    public Rectangle Rec(int index) => recs[index];
 
-    /// <summary>Adds characters (those the font has) and rebuilds the atlas; true if anything was added.</summary>
-    public bool Add(IEnumerable<int> codepoints)
+    /// <summary>Where the rasteriser put the glyph's bitmap from the pen, in atlas pixels.</summary>
+    public int OffsetX(int index) => offsetX[index];
+    public int OffsetY(int index) => offsetY[index];
+
+    /// <summary>Takes the characters (those the font has) and makes their first atlas on a worker thread.</summary>
+    public void Prepare(IEnumerable<int> codepoints)
     {
-        int before = loaded.Count;
+        if (loaded.Count > 0 || coming != null) return;
+        Take(codepoints);
+        if (loaded.Count == 0) return;
+        var cps = loaded.ToArray();
+        coming = Task.Run(() => MakeFirst(cps));
+    }
+
+    /// <summary>
+    /// Starts making the atlas the face's first <see cref="Add"/> is likely to ask for, without taking
+    /// the characters yet; an <see cref="Add"/> asking for just these uses it.
+    /// </summary>
+    public void Prefetch(IEnumerable<int> codepoints)
+    {
+        if (loaded.Count > 0 || coming != null || prefetched != null) return;
+        var cps = new List<int>();
+        var seen = new HashSet<int>();
+        foreach (int cp in codepoints)
+            if (info.Has(cp) && seen.Add(cp)) cps.Add(cp);
+        if (cps.Count == 0) return;
+        prefetchedSet = cps.ToArray();
+        var set = prefetchedSet;
+        prefetched = Task.Run(() => MakeFirst(set));
+    }
+
+    /// <summary>Lets go of an atlas made in case and never asked for.</summary>
+    public void DropPrefetch()
+    {
+        prefetched = null;
+        prefetchedSet = null;
+    }
+
+    public bool hasPrefetch => prefetched != null;
+
+    FontAtlas? MakeFirst(int[] cps)
+    {
+        var atlas = FontAtlasCache.LoadOrBuild(cacheFolder, name, data, loadSize, cps);
+        atlas?.PrepareLevels();
+        return atlas;
+    }
+
+    void Take(IEnumerable<int> codepoints)
+    {
         foreach (int cp in codepoints)
         {
             if (!info.Has(cp) || indexOf.ContainsKey(cp)) continue;
             indexOf[cp] = loaded.Count;
             loaded.Add(cp);
         }
-        if (loaded.Count == before && hasFont) return false;
-        Rebuild();
+    }
+
+    /// <summary>Adds characters (those the font has) and rebuilds the atlas; true if anything was added.</summary>
+    public bool Add(IEnumerable<int> codepoints)
+    {
+        if (coming != null) Settle();
+        int before = loaded.Count;
+        Take(codepoints);
+        if (loaded.Count == before && hasTexture) return false;
+        if (loaded.Count == 0)
+        {
+            Release();
+            return true;
+        }
+        var cps = loaded.ToArray();
+        FontAtlas? atlas;
+        if (before == 0 && prefetched != null && prefetchedSet.AsSpan().SequenceEqual(cps)) atlas = Wait(prefetched);
+        else atlas = before == 0 ? MakeFirst(cps) : FontAtlas.Build(data, loadSize, cps);
+        DropPrefetch();
+        Apply(atlas, cps.Length);
         return true;
     }
 
-    void Rebuild()
+    void Settle()
     {
-        if (hasFont) Raylib.UnloadFont(font);
-        hasFont = false;
-        if (loaded.Count == 0) return;
-        var cps = loaded.ToArray();
-        if (!Pack(data, loadSize, cps, out var glyphs, out var recs, out var atlas))
+        var task = coming!;
+        coming = null;
+        Apply(Wait(task), loaded.Count);
+    }
+
+    FontAtlas? Wait(Task<FontAtlas?> task)
+    {
+        try
         {
-            Log.Error($"Font {name}: the atlas of {cps.Length} characters could not be built");
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Font {name}: making the atlas failed: {e.Message}");
+            return null;
+        }
+    }
+
+    void Apply(FontAtlas? atlas, int count)
+    {
+        Release();
+        if (atlas == null || atlas.count != count)
+        {
+            Log.Error($"Font {name}: the atlas of {count} characters could not be built");
             indexOf.Clear();
             loaded.Clear();
             return;
         }
-        var f = new Font
+        var t = atlas.Upload();
+        if (t.Id == 0)
         {
-            BaseSize = loadSize,
-            GlyphCount = cps.Length,
-            GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib.UnloadImage(atlas);
-        if (f.Texture.Id == 0)
-        {
-            Log.Error($"Font {name}: the atlas of {cps.Length} characters could not be uploaded");
-            Raylib.UnloadFont(f);
+            Log.Error($"Font {name}: the atlas of {count} characters could not be uploaded");
             indexOf.Clear();
             loaded.Clear();
             return;
         }
-        Raylib.GenTextureMipmaps(ref f.Texture);
-        Raylib.SetTextureFilter(f.Texture, f.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(f.Texture, TextureWrap.Clamp);
-        font = f;
-        hasFont = true;
-        Log.Info($"Font {name}: {cps.Length} characters in a {f.Texture.Width}×{f.Texture.Height} atlas");
+        atlasTexture = t;
+        hasTexture = true;
+        recs = atlas.recs;
+        offsetX = atlas.offsetX;
+        offsetY = atlas.offsetY;
+        Log.Info($"Font {name}: {count} characters in a {t.Width}×{t.Height} atlas");
+    }
+
+    void Release()
+    {
+        if (hasTexture) Raylib.UnloadTexture(atlasTexture);
+        hasTexture = false;
+        atlasTexture = default;
+        recs = [];
+        offsetX = offsetY = [];
     }
 
     /// <summary>Space left round every glyph in the atlas, so mipmaps do not bleed between glyphs.</summary>
     public const int Padding = 4;
 
-    /// <summary>
-    /// Renders the glyphs and packs them into one atlas image, on the CPU. Raylib sizes the atlas from
-    /// the glyphs' total width and the line height; for a handful of large glyphs (a few Chinese
-    /// characters) that comes out a row short and the last glyphs are left with no place at all. So
-    /// every place is checked, and packing is redone with taller rows (a larger estimate) until all fit.
-    /// </summary>
-    internal static bool Pack(byte[] data, int size, int[] cps, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas)
-    {
-        recs = null;
-        atlas = default;
-        fixed (byte* d = data)
-        fixed (int* c = cps)
-            glyphs = Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
-        if (glyphs == null) return false;
-        for (int rows = size, tries = 0; tries < 6; tries++, rows *= 2)
-        {
-            Rectangle* r;
-            var image = Raylib.GenImageFontAtlas(glyphs, &r, cps.Length, rows, Padding, 0);
-            if (r != null && Fits(glyphs, r, cps.Length, image.Width, image.Height))
-            {
-                recs = r;
-                atlas = image;
-                return true;
-            }
-            Raylib.UnloadImage(image);
-            if (r != null) Raylib.MemFree(r);
-        }
-        Raylib.UnloadFontData(glyphs, cps.Length);
-        glyphs = null;
-        return false;
-    }
-
-    /// <summary>Whether every glyph got a place of its own size inside the atlas.</summary>
-    static bool Fits(GlyphInfo* glyphs, Rectangle* recs, int count, int width, int height)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            var r = recs[i];
-            var image = glyphs[i].Image;
-            if (!float.IsFinite(r.X) || !float.IsFinite(r.Y) || r.X < 0 || r.Y < 0) return false;
-            if (r.Width != image.Width || r.Height != image.Height) return false;
-            if (r.X + r.Width > width || r.Y + r.Height > height) return false;
-        }
-        return true;
-    }
-
-    /// <summary>Where <see cref="Pack"/> puts each glyph and the atlas size; null if it could not.</summary>
+    /// <summary>Where each glyph goes and the atlas size (tests); null if they cannot be placed.</summary>
     internal static Rectangle[]? Plan(byte[] data, int size, int[] cps, out int width, out int height)
     {
-        width = height = 0;
-        if (!Pack(data, size, cps, out var glyphs, out var recs, out var atlas)) return null;
-        var places = new Rectangle[cps.Length];
-        for (int i = 0; i < places.Length; i++) places[i] = recs[i];
-        width = atlas.Width;
-        height = atlas.Height;
-        Raylib.UnloadImage(atlas);
-        Raylib.MemFree(recs);
-        Raylib.UnloadFontData(glyphs, cps.Length);
-        return places;
+        var atlas = FontAtlas.Build(data, size, cps);
+        width = atlas?.width ?? 0;
+        height = atlas?.height ?? 0;
+        return atlas?.recs;
     }
 
     public void Dispose()
     {
-        if (hasFont) Raylib.UnloadFont(font);
-        hasFont = false;
+        // A worker still making an atlas is waited for, so nothing is uploaded after this.
+        if (coming != null)
+        {
+            try
+            {
+                coming.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Its failure no longer matters.
+            }
+            coming = null;
+        }
+        DropPrefetch();
+        Release();
     }
 }

@@ -4,9 +4,12 @@ namespace Halvorine.Desktop.UI;
 
 /// <summary>
 /// The fonts the interface draws with, tried per character: Latin, then Arabic script, then the
-/// wide fallback (Chinese and everything else). The Latin atlases are built at start; each Arabic one
-/// (a 4096×2048 atlas with all the letter forms) when a text first needs a character from it, so a
-/// player who never reads Arabic script, or never a bold one, does not wait for it. Any other character a text needs is collected and
+/// wide fallback (Chinese and everything else). The Latin atlases are made at start on worker threads
+/// (made while the window opens, taken to the card when first drawn); each Arabic one (an atlas with
+/// all the letter forms) is taken on when a text first needs a character from it, so a
+/// player who never reads Arabic script, or never a bold one, does not pay for it. The regular Arabic
+/// atlas, which the first screen's language button needs, is made in case at start as well and let go
+/// if nothing asks for it soon. Any other character a text needs is collected and
 /// added to its font's atlas at the next <see cref="FlushPending"/>, so a rebuild happens once for a
 /// batch of new characters, never per frame.
 /// </summary>
@@ -36,21 +39,34 @@ sealed class FontSet : IDisposable
     /// <summary>Line metrics come from here: the Latin face, else whichever loaded.</summary>
     public FontFace? primary { get; }
 
-    public FontSet(string directory)
+    /// <summary>Frames an atlas made in case is kept for a text to ask for it.</summary>
+    const int PrefetchFrames = 600;
+
+    int frames;
+
+    /// <summary>
+    /// Reads the fonts in <paramref name="directory"/> and starts making the first atlases; no window
+    /// is needed until a glyph is asked for. <paramref name="cacheFolder"/> keeps atlases between
+    /// starts (null keeps none).
+    /// </summary>
+    public FontSet(string directory, string? cacheFolder = null)
     {
         for (int i = 0; i < Count; i++) pending[i] = new HashSet<int>();
-        faces[Regular] = Open(directory, "NotoSans-Regular.ttf", LatinRanges);
-        faces[Bold] = Open(directory, "NotoSans-Bold.ttf", LatinRanges);
-        faces[Arabic] = Open(directory, "NotoSansArabic-Regular.ttf", []);
-        faces[ArabicBold] = Open(directory, "NotoSansArabic-Bold.ttf", []);
+        faces[Regular] = Open(directory, "NotoSans-Regular.ttf", cacheFolder);
+        faces[Regular]?.Prepare(Expand(LatinRanges));
+        faces[Bold] = Open(directory, "NotoSans-Bold.ttf", cacheFolder);
+        faces[Bold]?.Prepare(Expand(LatinRanges));
+        faces[Arabic] = Open(directory, "NotoSansArabic-Regular.ttf", cacheFolder);
+        faces[Arabic]?.Prefetch(Expand(ArabicRanges));
+        faces[ArabicBold] = Open(directory, "NotoSansArabic-Bold.ttf", cacheFolder);
         firstUse[Arabic] = firstUse[ArabicBold] = ArabicRanges;
-        faces[Wide] = Open(directory, "DroidSansFallbackFull.ttf", []);
+        faces[Wide] = Open(directory, "DroidSansFallbackFull.ttf", cacheFolder);
         for (int i = 0; i < Count && primary == null; i++)
             if (faces[i] != null) primary = faces[i];
         if (primary == null) Log.Error($"No interface font could be read from {directory}; texts will not show");
     }
 
-    static FontFace? Open(string directory, string file, (int from, int to)[] ranges)
+    static FontFace? Open(string directory, string file, string? cacheFolder)
     {
         string path = Path.Combine(directory, file);
         byte[] data;
@@ -63,13 +79,12 @@ sealed class FontSet : IDisposable
             Log.Warning($"Font {path} could not be read ({e.Message}); its characters fall back to the other fonts");
             return null;
         }
-        var face = new FontFace(file, data);
+        var face = new FontFace(file, data, cacheFolder);
         if (!face.info.codepoints.Any())
         {
             Log.Warning($"Font {path} has no usable character map; skipped");
             return null;
         }
-        face.Add(Expand(ranges));
         return face;
     }
 
@@ -137,6 +152,15 @@ sealed class FontSet : IDisposable
         }
         if (any) generation++;
         return any;
+    }
+
+    /// <summary>Once per frame: lets go of an atlas made in case once it has waited long enough.</summary>
+    public void EndFrame()
+    {
+        if (frames >= PrefetchFrames) return;
+        if (++frames < PrefetchFrames) return;
+        for (int i = 0; i < Count; i++)
+            if (faces[i] is { hasPrefetch: true } f) f.DropPrefetch();
     }
 
     public void Dispose()

@@ -24,9 +24,9 @@ sealed class TextDrawer : IDisposable
     readonly List<GuiTextKey> dropKeys = new();
     int frame;
 
-    public TextDrawer(string fontDirectory)
+    public TextDrawer(FontSet fonts)
     {
-        fonts = new FontSet(fontDirectory);
+        this.fonts = fonts;
         builder = new TextLayoutBuilder(fonts);
     }
 
@@ -125,6 +125,7 @@ sealed class TextDrawer : IDisposable
     /// <summary>Once per frame: drops layouts nobody asked for lately.</summary>
     public void EndFrame()
     {
+        fonts.EndFrame();
         frame++;
         if (frame % 60 != 0) return;
         foreach (var (owner, l) in byOwner)

@@ -239,7 +239,6 @@ sealed class TextLayoutBuilder(FontSet fonts)
             {
                 var f = fonts[face]!;
                 float scale = st.size / f.emAtLoad;
-                var glyph = f.Glyph(index);
                 var rec = f.Rec(index);
                 int pad = f.padding;
                 ref var q = ref layout.Add();
@@ -248,8 +247,8 @@ sealed class TextLayoutBuilder(FontSet fonts)
                 q.syntheticBold = synthetic;
                 q.tagged = st.color.HasValue;
                 q.color = st.color ?? Color.white;
-                q.x = x + (glyph.OffsetX - pad) * scale;
-                q.y = baseline + (glyph.OffsetY - f.baselineAtLoad - pad) * scale;
+                q.x = x + (f.OffsetX(index) - pad) * scale;
+                q.y = baseline + (f.OffsetY(index) - f.baselineAtLoad - pad) * scale;
                 q.w = (rec.Width + 2 * pad) * scale;
                 q.h = (rec.Height + 2 * pad) * scale;
             }

@@ -23,10 +23,10 @@ sealed class UiRenderer : IDisposable
     readonly UiTextures textures;
     readonly List<Item> items = new(256);
 
-    /// <summary>Created after the window exists; fonts are read from <paramref name="fontDirectory"/>.</summary>
-    public UiRenderer(string fontDirectory)
+    /// <summary>Created after the window exists; <paramref name="fonts"/> were read from <paramref name="fontDirectory"/>.</summary>
+    public UiRenderer(string fontDirectory, FontSet fonts)
     {
-        text = new TextDrawer(fontDirectory);
+        text = new TextDrawer(fonts);
         // Textures named by asset path live beside the fonts folder.
         string full = Path.GetFullPath(fontDirectory);
         textures = new UiTextures(Path.GetDirectoryName(full.TrimEnd(Path.DirectorySeparatorChar)) ?? full);

@@ -63,16 +63,19 @@ public sealed class Cubemap
         return Vector3.Normalize(d);
     }
 
-    /// <summary>Fills every texel from its direction, then <see cref="Apply"/>. For building content, not per frame.</summary>
+    /// <summary>
+    /// Fills every texel from its direction, then <see cref="Apply"/>. For building content, not per
+    /// frame. Rows are filled side by side, so <paramref name="colorOf"/> must not change shared state.
+    /// </summary>
     public void Fill(Func<Vector3, Color> colorOf)
     {
-        for (int f = 0; f < FaceCount; f++)
+        Parallel.For(0, FaceCount * size, row =>
         {
+            int f = row / size, y = row % size;
             var px = faces[f];
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                    px[y * size + x] = Color32.From(colorOf(Direction((CubemapFace)f, x, y)));
-        }
+            for (int x = 0; x < size; x++)
+                px[y * size + x] = Color32.From(colorOf(Direction((CubemapFace)f, x, y)));
+        });
         Apply();
     }
 

@@ -104,13 +104,28 @@ public sealed class MusicScore(double bpm, int bars)
     /// Renders the section to samples. <paramref name="wrap"/> sends tails past the end into the
     /// start (for loops); otherwise the last <paramref name="fadeSeconds"/> fade to silence.
     /// </summary>
-    public float[] Render(bool wrap, double fadeSeconds = 0.05)
+    public float[] Render(bool wrap, double fadeSeconds = 0.05) => Render(wrap, fadeSeconds, SliceFrames);
+
+    /// <summary>Frames of the section rendered as one piece of work; the slices run side by side.</summary>
+    const int SliceFrames = 8192;
+
+    /// <summary>A core is left to the main thread, which goes on drawing while a piece renders.</summary>
+    static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+
+    internal float[] Render(bool wrap, double fadeSeconds, int sliceFrames)
     {
         int frames = (int)Math.Round(seconds * MusicSynth.Rate);
         var stereo = new float[frames * 2];
         double spb = secondsPerBeat;
-        foreach (var n in notes)
-            MusicSynth.Add(stereo, (long)Math.Round(n.beat * spb * MusicSynth.Rate), n.beats * spb, n, wrap);
+        int slice = Math.Max(1, sliceFrames);
+        int slices = (int)((frames + (long)slice - 1) / slice);
+        // Every slice goes through the notes in the same order, so the sum does not depend on how many run at once.
+        Parallel.For(0, slices, Workers, s =>
+        {
+            long from = (long)s * slice, to = Math.Min(frames, from + slice);
+            foreach (var n in notes)
+                MusicSynth.Add(stereo, (long)Math.Round(n.beat * spb * MusicSynth.Rate), n.beats * spb, n, wrap, from, to);
+        });
         if (!wrap && fadeSeconds > 0)
         {
             int fade = Math.Min(frames, (int)(fadeSeconds * MusicSynth.Rate));

@@ -25,29 +25,43 @@ public static class MusicSynth
     /// <summary>
     /// Adds the note from frame <paramref name="at"/>; frames past the end wrap to the start when
     /// <paramref name="wrap"/> is set (a loop's tails ring into its own beginning), else are dropped.
+    /// Only the buffer's frames in [<paramref name="from"/>, <paramref name="to"/>) are written, so
+    /// slices of one buffer can be rendered side by side; each frame gets exactly the sums it would
+    /// get in one pass, in the same order.
     /// </summary>
-    public static void Add(float[] stereo, long at, double seconds, ScoreNote note, bool wrap)
+    public static void Add(float[] stereo, long at, double seconds, ScoreNote note, bool wrap, long from, long to)
     {
         long total = stereo.Length / 2;
+        if (total == 0 || at < 0) return;
         int frames = (int)((seconds + Release(note.instrument)) * Rate);
+        // The note's frame i lands on (at + i) mod total, on its round m = (at + i) / total.
+        long firstRound = at / total;
+        long lastRound = wrap ? (at + frames - 1) / total : 0;
+        if (frames <= 0 || firstRound > lastRound) return;
         double f = Frequency(note.midi);
         float gl = note.velocity * MathF.Sqrt(0.5f * (1f - note.pan));
         float gr = note.velocity * MathF.Sqrt(0.5f * (1f + note.pan));
         double phase = 0;
-        for (int i = 0; i < frames; i++)
+        long phased = 0; // frames whose phase step is in `phase`
+        for (long m = firstRound; m <= lastRound; m++)
         {
-            long k = at + i;
-            if (k >= total)
+            long start = Math.Max(0, from + m * total - at), end = Math.Min(frames, to + m * total - at);
+            if (start >= end) continue;
+            if (note.instrument == Instrument.Kick)
+                for (; phased < start; phased++) phase += KickSweep(phased / (double)Rate) / Rate;
+            for (long i = start; i < end; i++)
             {
-                if (!wrap) break;
-                k %= total;
+                long k = at + i - m * total;
+                double t = i / (double)Rate;
+                float x = Sample(note.instrument, t, seconds, f, ref phase, at + i);
+                stereo[2 * k] += x * gl;
+                stereo[2 * k + 1] += x * gr;
             }
-            double t = i / (double)Rate;
-            float x = Sample(note.instrument, t, seconds, f, ref phase, at + i);
-            stereo[2 * k] += x * gl;
-            stereo[2 * k + 1] += x * gr;
+            phased = end;
         }
     }
+
+    static double KickSweep(double t) => 48 + 110 * Math.Exp(-t * 35);
 
     static float Sample(Instrument inst, double t, double held, double f, ref double phase, long n)
     {
@@ -55,8 +69,7 @@ public static class MusicSynth
         {
             case Instrument.Kick:
             {
-                double sweep = 48 + 110 * Math.Exp(-t * 35);
-                phase += sweep / Rate;
+                phase += KickSweep(t) / Rate;
                 return (float)(Math.Sin(phase * 2 * Math.PI) * Math.Exp(-t * 8) * Attack(t, 0.002));
             }
             case Instrument.Snare:

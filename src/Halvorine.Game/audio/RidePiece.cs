@@ -11,9 +11,15 @@ public static class RidePiece
 
     /// <summary>Repetitions of the loop in a ride before the ending (about four and a half minutes).</summary>
     public const int LoopTimes = 8;
-    static MusicPiece? piece;
+    static readonly Lazy<MusicPiece> piece = new(static () => MusicPiece.Render("Ride", Intro(), Loop(), Ending()));
 
-    public static MusicPiece Piece => piece ??= MusicPiece.Render("Ride", Intro(), Loop(), Ending());
+    public static MusicPiece Piece => piece.Value;
+
+    /// <summary>Starts rendering the piece in the background, so the first ride seldom waits for it.</summary>
+    public static void Prepare()
+    {
+        if (!piece.IsValueCreated) Task.Run(static () => piece.Value);
+    }
 
     // Pad roots, bass roots and minor flags of the chords.
     const int Em = 0, C = 1, G = 2, D = 3, Bm = 4;

@@ -15,7 +15,9 @@ static class BodyPatterns
     public static Texture2D Make(string name, Func<float, float, Color> shape, bool repeat)
     {
         var t = new Texture2D(Size, Size) { name = name, repeat = repeat, mipmaps = true };
-        for (int y = 0; y < Size; y++)
+        // Rows side by side: every pixel is its own, and the shapes are pure.
+        Parallel.For(0, Size, y =>
+        {
             for (int x = 0; x < Size; x++)
             {
                 float r = 0, g = 0, b = 0, a = 0;
@@ -33,6 +35,7 @@ static class BodyPatterns
                 var px = a > 0f ? new Color(r / a, g / a, b / a, a / (Samples * Samples)) : Color.clear;
                 t.pixels[y * Size + x] = Color32.From(px);
             }
+        });
         t.Apply();
         return t;
     }

@@ -15,7 +15,9 @@ static class PaintMatcaps
     public static Texture2D Make(string name, Func<float, float, float, float, Color> shade, uint seed)
     {
         var t = new Texture2D(Size, Size) { name = name, filterBilinear = true };
-        for (int y = 0; y < Size; y++)
+        // Rows side by side: every pixel is its own, and the shades are pure.
+        Parallel.For(0, Size, y =>
+        {
             for (int x = 0; x < Size; x++)
             {
                 float nx = (x + 0.5f) / Size * 2f - 1f;
@@ -32,6 +34,7 @@ static class PaintMatcaps
                 float grain = Hash(x, y, seed) - 0.5f;
                 t.pixels[y * Size + x] = Color32.From(Clamp(shade(nx, ny, facing, grain)));
             }
+        });
         t.Apply();
         return t;
     }

@@ -23,6 +23,8 @@ public static class MenuScene
 
     public static IEnumerator Build()
     {
+        // Seconds of synthesis, done on the other cores while the garage shows: the ride then starts at once.
+        RidePiece.Prepare();
         var holder = SaveHolderTemplate.Ensure();
         IntroFilmScreen.Build(holder);
         var table = new GameObject("VPM").AddComponent<VPM>();

@@ -49,6 +49,8 @@ public static class RideScene
 
     public static IEnumerator Build()
     {
+        // Rendered on the other cores while the town is built; the garage has usually started it already.
+        RidePiece.Prepare();
         new GameObject("Ride");
         SaveHolderTemplate.Ensure();
         SetLook();

@@ -68,4 +68,25 @@ public class MusicPieceTests
     [InlineData("Bb5", 82)]
     [InlineData("E2", 40)]
     public void Note_names_read_as_midi_numbers(string note, int midi) => Assert.Equal(midi, MusicScore.Midi(note));
+
+    /// <summary>
+    /// Sections render in slices side by side: a kick's swept pitch carries across a slice edge and a
+    /// loop's tails wrap into its start exactly as in one pass.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_section_rendered_in_slices_is_the_same_to_the_bit(bool wrap)
+    {
+        var score = new MusicScore(120, 2);
+        score.Drums(0, 2, "K..S.K..K.S.K.hH");
+        score.Chord(1, 4, 52, true);
+        score.Melody(1, "E5:1 G5:.5 r:.5 B5:2");
+        score.Add(7.5, 1, 40, 0.3f, Instrument.Bass);
+        var whole = score.Render(wrap, 0.05, int.MaxValue);
+        foreach (int slice in new[] { 1, 777, 4096 })
+            Assert.Equal(whole, score.Render(wrap, 0.05, slice));
+        // The last note's tail is heard at the start only in a loop.
+        Assert.Equal(wrap, whole[0] != 0f || whole[1] != 0f);
+    }
 }

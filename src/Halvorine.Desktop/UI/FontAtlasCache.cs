@@ -1,0 +1,176 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using Halvorine.Engine.Core;
+using Raylib_cs;
+
+namespace Halvorine.Desktop.UI;
+
+/// <summary>
+/// Atlases kept between starts in a folder beside the save data, one file per font, so a start reads
+/// its atlases instead of rasterising them. A file is used only when it was made from the same font
+/// bytes, size, padding and characters (its key) and its checksum holds; anything else is built again
+/// and the file replaced. It is a copy of what can always be made again, so it is not part of the save.
+/// </summary>
+static class FontAtlasCache
+{
+    public const string FolderName = "font-atlases";
+    const string Extension = ".atlas";
+    const uint Magic = 0x534C5441; // "ATLS"
+    const int Version = 2;
+    const int HeaderBytes = 4 + 4 + 32 + 4 + 4 + 4;
+    const int GlyphBytes = 4 * 4 + 2 * 4;
+    const int MaxSide = 16384;
+
+    /// <summary>What an atlas is made from: the font file, the rasterising size, the padding and the characters in order.</summary>
+    public static byte[] Key(byte[] fontData, int size, int[] cps)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> word = stackalloc byte[4];
+        Add(hash, word, Version);
+        Add(hash, word, size);
+        Add(hash, word, FontFace.Padding);
+        hash.AppendData(SHA256.HashData(fontData));
+        Add(hash, word, cps.Length);
+        foreach (int cp in cps) Add(hash, word, cp);
+        return hash.GetHashAndReset();
+    }
+
+    static void Add(IncrementalHash hash, Span<byte> word, int value)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(word, value);
+        hash.AppendData(word);
+    }
+
+    public static string PathOf(string folder, string fontName) => Path.Combine(folder, Path.GetFileNameWithoutExtension(fontName) + Extension);
+
+    /// <summary>The atlas kept at <paramref name="path"/> for <paramref name="key"/>; null (and why) when there is none to use.</summary>
+    public static FontAtlas? Load(string path, byte[] key, int count, out string why)
+    {
+        why = "";
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                why = "none kept yet";
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = $"it cannot be read ({e.Message})";
+            return null;
+        }
+        var span = bytes.AsSpan();
+        if (span.Length < HeaderBytes + 32 || BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic)
+            return Fail("it is not an atlas file", out why);
+        if (BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != Version) return Fail("it is of another version", out why);
+        if (!span.Slice(8, 32).SequenceEqual(key)) return Fail(OtherKey, out why);
+        int width = BinaryPrimitives.ReadInt32LittleEndian(span[40..]);
+        int height = BinaryPrimitives.ReadInt32LittleEndian(span[44..]);
+        int n = BinaryPrimitives.ReadInt32LittleEndian(span[48..]);
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || n != count)
+            return Fail("its sizes are out of range", out why);
+        long length = HeaderBytes + (long)n * GlyphBytes + (long)width * height + 32;
+        if (span.Length != length) return Fail("it is cut short or too long", out why);
+        int body = span.Length - 32;
+        if (!SHA256.HashData(span[..body]).AsSpan().SequenceEqual(span[body..])) return Fail("its checksum does not match", out why);
+
+        var recs = new Rectangle[n];
+        var ox = new int[n];
+        var oy = new int[n];
+        int at = HeaderBytes;
+        for (int i = 0; i < n; i++, at += GlyphBytes)
+        {
+            var r = new Rectangle(
+                BinaryPrimitives.ReadSingleLittleEndian(span[at..]), BinaryPrimitives.ReadSingleLittleEndian(span[(at + 4)..]),
+                BinaryPrimitives.ReadSingleLittleEndian(span[(at + 8)..]), BinaryPrimitives.ReadSingleLittleEndian(span[(at + 12)..]));
+            if (!(r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height))
+                return Fail("a glyph lies outside the atlas", out why);
+            recs[i] = r;
+            ox[i] = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 16)..]);
+            oy[i] = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 20)..]);
+        }
+        var alpha = span.Slice(at, width * height).ToArray();
+        return new FontAtlas { width = width, height = height, recs = recs, offsetX = ox, offsetY = oy, alpha = alpha };
+    }
+
+    /// <summary>Why an intact file is not used: it holds another build of the font's atlas.</summary>
+    public const string OtherKey = "it was made from another font, size or set of characters";
+
+    static FontAtlas? Fail(string reason, out string why)
+    {
+        why = reason;
+        return null;
+    }
+
+    /// <summary>Keeps the atlas for the next start; false (and why) when it cannot be written.</summary>
+    public static bool Save(string path, byte[] key, FontAtlas atlas, out string why)
+    {
+        why = "";
+        int n = atlas.count;
+        var bytes = new byte[HeaderBytes + n * GlyphBytes + atlas.alpha.Length + 32];
+        var span = bytes.AsSpan();
+        BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], Version);
+        key.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], atlas.width);
+        BinaryPrimitives.WriteInt32LittleEndian(span[44..], atlas.height);
+        BinaryPrimitives.WriteInt32LittleEndian(span[48..], n);
+        int at = HeaderBytes;
+        for (int i = 0; i < n; i++, at += GlyphBytes)
+        {
+            var r = atlas.recs[i];
+            BinaryPrimitives.WriteSingleLittleEndian(span[at..], r.X);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(at + 4)..], r.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(at + 8)..], r.Width);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(at + 12)..], r.Height);
+            BinaryPrimitives.WriteInt32LittleEndian(span[(at + 16)..], atlas.offsetX[i]);
+            BinaryPrimitives.WriteInt32LittleEndian(span[(at + 20)..], atlas.offsetY[i]);
+        }
+        atlas.alpha.CopyTo(span[at..]);
+        int body = bytes.Length - 32;
+        SHA256.HashData(span[..body], span[body..]);
+
+        // Written aside and moved into place, so a start never reads half a file.
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
+            {
+                // Left behind; the next save writes over it.
+            }
+            return false;
+        }
+    }
+
+    /// <summary>The kept atlas when it fits, else one built now and kept; null when none can be built. Logs what it did.</summary>
+    public static FontAtlas? LoadOrBuild(string? folder, string fontName, byte[] fontData, int size, int[] cps)
+    {
+        if (folder == null) return FontAtlas.Build(fontData, size, cps);
+        var key = Key(fontData, size, cps);
+        string path = PathOf(folder, fontName);
+        var kept = Load(path, key, cps.Length, out string why);
+        if (kept != null) return kept;
+        // Another set of characters is the normal course for a font whose first text varies; a damaged file is not.
+        if (why == OtherKey) Log.Info($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
+        else if (File.Exists(path)) Log.Warning($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
+        var atlas = FontAtlas.Build(fontData, size, cps);
+        if (atlas != null && !Save(path, key, atlas, out string failed))
+            Log.Warning($"Font {fontName}: the atlas cannot be kept in {path} ({failed}); the next start builds it again");
+        return atlas;
+    }
+}
