@@ -20,6 +20,9 @@ public abstract class Component
     internal bool started;
     internal bool live; // enabled and active: receiving callbacks
     internal readonly int[] slots = { -1, -1, -1, -1, -1 };
+
+    /// <summary>Where the component stands in its type's list of live components (renderers, lights …), or -1.</summary>
+    internal int liveSlot = -1;
     internal CallbackMask mask;
 
     GameObject? owner;

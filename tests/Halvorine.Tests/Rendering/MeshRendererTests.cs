@@ -43,6 +43,32 @@ public class MeshRendererTests
     }
 
     [Fact]
+    public void The_list_keeps_the_order_of_enabling_through_many_switches()
+    {
+        TestHost.Create();
+        var renderers = new MeshRenderer[40];
+        for (int i = 0; i < renderers.Length; i++) renderers[i] = new GameObject("R" + i).AddComponent<MeshRenderer>();
+        var expected = new List<MeshRenderer>(renderers);
+        var random = new Random(7);
+        // Thousands of switches between reads, as brake lamps in a busy street with no window: the
+        // holes they leave are closed up on the way, and a renderer switched back on goes last.
+        for (int round = 0; round < 20; round++)
+        {
+            for (int k = 0; k < 500; k++)
+            {
+                var r = renderers[random.Next(renderers.Length)];
+                bool on = random.Next(2) == 0, was = r.isActiveAndEnabled;
+                if (k % 3 == 0) r.gameObject.SetActive(on);
+                else r.enabled = on;
+                if (r.isActiveAndEnabled == was) continue;
+                if (was) expected.Remove(r);
+                else expected.Add(r);
+            }
+            Assert.Equal(expected, MeshRenderer.all);
+        }
+    }
+
+    [Fact]
     public void Materials_repeat_the_last_one_past_the_end()
     {
         TestHost.Create();
