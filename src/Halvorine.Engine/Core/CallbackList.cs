@@ -3,6 +3,8 @@ namespace Halvorine.Engine.Core;
 /// <summary>
 /// Components that take part in one stage. Removal leaves a hole that is closed after the pass, so a
 /// component may enable or destroy others while the list runs; additions wait for the next pass.
+/// Holes made between passes wait for the next one too: a pooled car switched off is dozens of
+/// removals, and closing up thousands of entries for each one cost more than the pass.
 /// </summary>
 internal sealed class CallbackList(CallbackKind kind)
 {
@@ -16,6 +18,7 @@ internal sealed class CallbackList(CallbackKind kind)
     public void Add(Component c)
     {
         if (c.slots[(int)kind] >= 0) return;
+        if (count == items.Length && holes > 0 && !running) Compact();
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         c.slots[(int)kind] = count;
         items[count++] = c;
@@ -28,7 +31,6 @@ internal sealed class CallbackList(CallbackKind kind)
         items[s] = null;
         c.slots[(int)kind] = -1;
         holes++;
-        if (!running) Compact();
     }
 
     public void Run()
