@@ -35,6 +35,8 @@ public abstract class Collider : Component
     internal bool shapesStale;
     internal RigidBody? keptBody;
     internal int order;
+    // The overlap query that last listed this collider (a mesh meets a query once per triangle).
+    internal int overlapMark;
     // Set when the physics library refused the shapes: the error is logged once, not on every retry.
     internal bool attachFailed;
     /// <summary>Colliders this one passes through (<see cref="Physics.IgnoreCollision"/>).</summary>

@@ -13,6 +13,7 @@ internal sealed partial class PhysicsWorld
     bool queryTriggers;
     Rigidbody? queryIgnoreBody;
     bool queryAcceptInside;
+    int overlapQuery;
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
     readonly DynamicTree.SweepCastFilterPre sweepPre;
@@ -175,15 +176,17 @@ internal sealed partial class PhysicsWorld
         var sphereRot = JQuaternion.Identity;
         var sphereAt = center.J();
         int count = 0;
+        int mark = ++overlapQuery;
         for (int i = 0; i < candidates.Count && count < results.Length; i++)
         {
             var proxy = candidates[i];
             if (!Accept(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody == null) continue;
             var c = ((IColliderShape)proxy).collider;
-            if (Array.IndexOf(results, c, 0, count) >= 0) continue;
+            if (c.overlapMark == mark) continue;
             var rot = shape.RigidBody.Orientation;
             var pos = shape.RigidBody.Position;
             if (!NarrowPhase.Overlap(in sphere, in shape, in sphereRot, in rot, in sphereAt, in pos)) continue;
+            c.overlapMark = mark;
             results[count++] = c;
         }
         for (int i = count; i < results.Length && results[i] != null; i++) results[i] = null!;

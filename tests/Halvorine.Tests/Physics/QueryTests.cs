@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
+using Halvorine.Engine.Rendering;
 using static Halvorine.Tests.Physics.PhysicsScene;
 
 namespace Halvorine.Tests.Physics;
@@ -97,5 +98,24 @@ public class QueryTests
         // Layer 5 only: the last post.
         Assert.Equal(1, Engine.Physics.Physics.OverlapSphereNonAlloc(new Vector3(8, 1, 0), 0.6f, buffer, 1 << 5));
         Assert.Equal("post4", buffer[0].name);
+    }
+
+    [Fact]
+    public void Overlap_sphere_lists_a_triangle_mesh_once_in_every_query()
+    {
+        var host = Host();
+        var floor = new GameObject("floor").AddComponent<MeshCollider>();
+        floor.sharedMesh = Primitives.Plane(8f, 8f, segments: 8);
+        var post = new GameObject("post");
+        post.transform.Position = new Vector3(1f, 0.5f, 0f);
+        post.AddComponent<BoxCollider>();
+        host.RunFrame();
+        var buffer = new Collider[16];
+        // The sphere meets dozens of the floor's triangles, and the post.
+        for (int query = 0; query < 3; query++)
+        {
+            Assert.Equal(2, Engine.Physics.Physics.OverlapSphereNonAlloc(Vector3.Zero, 3f, buffer));
+            Assert.Equal(new[] { "floor", "post" }, new[] { buffer[0].name, buffer[1].name }.Order());
+        }
     }
 }
