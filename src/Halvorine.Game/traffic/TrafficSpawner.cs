@@ -129,12 +129,12 @@ public sealed class TrafficSpawner : Component
         var m = AIContoller.manager;
         if (m == null) return;
         var at = node.transform.Position;
-        bool occupied = AnyTagged(at, offsetDistance, VehicleTag);
 
         policeCars = m.PoliceCars.Count > 3 ? 2 : 0;
         int choices = m.vehicleTemplates.Length - policeCars;
         AIVehicle = choices > 0 ? pool.Stocked(m.vehicleTemplates, choices, m.vehicleTemplates[GameRandom.Range(0, choices)]) : null;
-        if (occupied || AIVehicle == null || m.currentVehicles >= m.maxVehicles) return;
+        // The cap first: a wave over a full street would otherwise probe round every node in its ring.
+        if (AIVehicle == null || m.currentVehicles >= m.maxVehicles || AnyTagged(at, offsetDistance, VehicleTag)) return;
 
         if (!Physics.Raycast(at, -Vector3.UnitY, out var ground, 50f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return;
 
