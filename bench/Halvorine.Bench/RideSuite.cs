@@ -17,26 +17,6 @@ static class RideSuite
 {
     const float Frame = 1f / 60f;
 
-    /// <summary>Times a simulation stage it wraps, so the frame's cost splits into physics, audio and the rest.</summary>
-    sealed class Timed(ISimulationStage inner) : ISimulationStage, IInterpolatedStage
-    {
-        public long ticks, bytes;
-
-        public void Step(float dt)
-        {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            inner.Step(dt);
-            ticks += Stopwatch.GetTimestamp() - t0;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-        }
-
-        public void Interpolate(float alpha)
-        {
-            if (inner is IInterpolatedStage i) i.Interpolate(alpha);
-        }
-    }
-
     public static void Run() => Ride("ride", 120f);
 
     public static void RunLong() => Ride("ride_long", 30f * 60f);
@@ -63,10 +43,10 @@ static class RideSuite
         }
         host.RunFrames(120); // settle, first contacts, pools filled
 
-        var physics = new Timed(host.loop.Physics!);
+        var physics = new TimedStage(host.loop.Physics!);
         host.loop.Physics = physics;
         ISimulationStage? audioStage = host.loop.Audio;
-        Timed? audio = audioStage != null ? new Timed(audioStage) : null;
+        TimedStage? audio = audioStage != null ? new TimedStage(audioStage) : null;
         if (audio != null) host.loop.Audio = audio;
 
         int frames = (int)MathF.Round(seconds / Frame);
