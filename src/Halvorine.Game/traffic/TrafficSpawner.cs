@@ -102,7 +102,9 @@ public sealed class TrafficSpawner : Component
             return;
         }
         var centre = player.Position;
-        int n = Physics.OverlapSphereNonAlloc(centre, NodeSearchRadius, found, nodeMask, QueryTriggerInteraction.Collide);
+        // No wider than the ring's outer edge: a node beyond it is passed over anyway, and the
+        // query's cost grows with the town it takes in.
+        int n = Physics.OverlapSphereNonAlloc(centre, MathF.Min(NodeSearchRadius, maxDist), found, nodeMask, QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++)
         {
             var c = found[i];
