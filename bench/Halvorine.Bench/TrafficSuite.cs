@@ -80,7 +80,7 @@ static class TrafficSuite
         var physics = new TimedStage(host.loop.Physics!);
         host.loop.Physics = physics;
 
-        const int frames = 900;
+        const int frames = 1800;
         var times = new double[frames];
         double tickMs = 1000.0 / Stopwatch.Frequency;
         long before = GC.GetAllocatedBytesForCurrentThread();
