@@ -104,13 +104,16 @@ public sealed class Animator : Component
         var items = Live.Items;
         for (int i = 0; i < items.Count; i++)
         {
+            // An animator switched off by another's IK leaves a hole until the list is next read.
+            var a = items[i];
+            if (a == null) continue;
             try
             {
-                items[i].ApplyIK();
+                a.ApplyIK();
             }
             catch (Exception e)
             {
-                Log.Error($"IK of {items[i]} failed: {e}");
+                Log.Error($"IK of {a} failed: {e}");
             }
         }
     }

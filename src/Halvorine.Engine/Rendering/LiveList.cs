@@ -10,7 +10,7 @@ namespace Halvorine.Engine.Rendering;
 /// A busy street switches brake lamps and pooled cars on and off many times a frame among thousands
 /// of renderers, so adding and removing cost the same however long the list is: each component
 /// knows its place, and a removed one leaves a hole that is closed the next time the list is read,
-/// or when the list is full.
+/// or when the list is full. One switched off while its list is being walked shows there as null.
 /// </remarks>
 internal sealed class LiveList<T> where T : Component
 {
