@@ -9,12 +9,12 @@ namespace Halvorine.Game.Ride;
 /// Plays back what <see cref="ReplayRecorder"/> kept: the game stands still while the recorded poses
 /// are shown on real time, at full speed or in slow motion, paused, through the ride's camera views
 /// (the camera key) or photo mode's orbit. Closing it puts everything back as it was and shows the
-/// panel it was opened from.
+/// panel it was opened from. The strip's buttons answer the bound replay keys.
 /// </summary>
 public sealed class ReplayPlayer : Component
 {
     public const float SlowMotion = 0.25f;
-    public const KeyCode PauseKey = KeyCode.Space, SlowKey = KeyCode.S, OrbitKey = KeyCode.O, CloseKey = KeyCode.Escape;
+    public const KeyCode CloseKey = KeyCode.Escape;
 
     public ReplayRecorder? recorder;
     public GameUI? ui;
@@ -85,7 +85,13 @@ public sealed class ReplayPlayer : Component
         hidden.Clear();
     }
 
-    public void TogglePause() => paused = !paused;
+    /// <summary>Pauses or goes on; held at the end, plays again from the start.</summary>
+    public void TogglePause()
+    {
+        if (recorder != null && paused && position >= recorder.length) position = 0f;
+        paused = !paused;
+    }
+
     public void ToggleSlow() => slow = !slow;
 
     /// <summary>Photo mode's free orbit round the bike, or back to the ride's camera.</summary>
@@ -102,21 +108,17 @@ public sealed class ReplayPlayer : Component
             Close();
             return;
         }
-        if (GameInput.GetKeyDown(PauseKey)) TogglePause();
-        if (GameInput.GetKeyDown(SlowKey)) ToggleSlow();
-        if (GameInput.GetKeyDown(OrbitKey)) ToggleOrbit();
         float length = recorder.length;
         if (!paused)
         {
             position += Time.unscaledDeltaTime * (slow ? SlowMotion : 1f);
-            // At the end it holds the last moment; play again from the start with the pause key.
+            // At the end it holds the last moment; the pause key plays it again from the start.
             if (position >= length)
             {
                 position = length;
                 paused = true;
             }
         }
-        else if (position >= length && GameInput.GetKeyDown(PauseKey)) position = 0f;
         if (progress != null) progress.fillAmount = length > 0f ? position / length : 0f;
         int second = Math.Clamp((int)position, 0, clockTexts.Length - 1);
         if (clock != null && second != shownSecond && clockTexts.Length > 0)
