@@ -61,7 +61,17 @@ public sealed class ReplayPlayer : Component
         clockTexts = new string[total + 1];
         for (int i = 0; i <= total; i++) clockTexts[i] = Clock(i) + " / " + Clock(total);
         shownSecond = -1;
+        Figures(true);
         recorder.Show(0f, ui.CurrentVehicle);
+    }
+
+    // The recording holds every limb; the seat's pose must not take them back meanwhile.
+    void Figures(bool held)
+    {
+        var bike = ui?.CurrentVehicle;
+        if (bike == null) return;
+        bike.biker?.HoldForReplay(held);
+        bike.friend?.HoldForReplay(held);
     }
 
     void Hide(GameObject? panel)
@@ -76,6 +86,8 @@ public sealed class ReplayPlayer : Component
     {
         if (!playing || recorder == null || ui == null) return;
         recorder.Show(recorder.length, ui.CurrentVehicle);
+        Figures(false);
+        if (ui.myCarCamera != null) ui.myCarCamera.shownVelocity = null;
         playing = false;
         recorder.recording = true;
         ui.screenshotActive = wasOrbiting;
@@ -134,7 +146,10 @@ public sealed class ReplayPlayer : Component
     /// </summary>
     protected override void LateUpdate()
     {
-        if (playing) recorder?.Show(position, ui?.CurrentVehicle);
+        if (!playing || recorder == null) return;
+        recorder.Show(position, ui?.CurrentVehicle);
+        // The chase view heads where the recorded bike went, not where the stopped body last did.
+        if (ui?.myCarCamera != null) ui.myCarCamera.shownVelocity = recorder.shownVelocity;
     }
 
     static string Clock(int seconds) => (seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);

@@ -42,6 +42,7 @@ public sealed partial class CarController
     {
         if (rigid == null || rigid.isKinematic) return;
         float dt = Time.fixedDeltaTime;
+        stepVelocity = rigid.velocity;
         UpdateDrag();
         TakeControls();
         UpdateMeasures();

@@ -45,6 +45,8 @@ public sealed class ReplayTests
         {
             recorder.Show(t, rig.bike);
             Assert.Equal(oldest + t * 10f, rig.bike.transform.Position.X, 0.3f);
+            // The chase view follows this, not the body's velocity frozen when time stopped.
+            Assert.InRange(recorder.shownVelocity.X, 8f, 12f);
         }
         player.Close();
         Assert.False(player.playing);
