@@ -23,6 +23,9 @@ public sealed class ReplayPlayer : Component
     public GameObject? strip;
     public Image? progress;
     public Text? clock;
+    /// <summary>The pause button's word: "Pause" while it plays, "Play" while it stands.</summary>
+    public Text? pauseLabel;
+    bool shownPaused;
 
     public bool playing { get; private set; }
     public bool paused;
@@ -130,6 +133,11 @@ public sealed class ReplayPlayer : Component
                 position = length;
                 paused = true;
             }
+        }
+        if (pauseLabel != null && paused != shownPaused)
+        {
+            shownPaused = paused;
+            pauseLabel.text = paused ? "Play" : "Pause";
         }
         if (progress != null) progress.fillAmount = length > 0f ? position / length : 0f;
         int second = Math.Clamp((int)position, 0, clockTexts.Length - 1);

@@ -31,7 +31,8 @@ public static partial class RideHud
         clock.rectTransform.Place(Left, 288, 0, 100, 40);
         player.clock = clock;
 
-        StripButton(strip.transform, "PauseReplay", "Pause", player.TogglePause, GameAction.ReplayPause, 394, 190);
+        var pause = StripButton(strip.transform, "PauseReplay", "Pause", player.TogglePause, GameAction.ReplayPause, 394, 190);
+        player.pauseLabel = pause.transform.Find("Text")?.gameObject.GetComponent<Text>();
         StripButton(strip.transform, "SlowReplay", "Slow", player.ToggleSlow, GameAction.ReplaySlow, 592, 150);
         StripButton(strip.transform, "OrbitReplay", "Orbit", player.ToggleOrbit, GameAction.ReplayOrbit, 750, 150);
         var close = Button("CloseReplay", strip.transform, "Close", "", UiTheme.Accent, player.Close);
@@ -51,11 +52,12 @@ public static partial class RideHud
     }
 
     // The strip's keys are bound actions: the button answers its key and pad button and names them.
-    static void StripButton(Transform strip, string name, string label, Action click, GameAction action, float x, float width)
+    static Button StripButton(Transform strip, string name, string label, Action click, GameAction action, float x, float width)
     {
         var button = Button(name, strip, label, "", UiTheme.Button, click);
         button.rectTransform.Place(Left, x, 0, width, 52);
         AddAction(button, action);
         BoundHint(button.transform, action);
+        return button;
     }
 }

@@ -131,6 +131,7 @@ public sealed class BoundRideTests : IDisposable
         Assert.True(player.slow);
         Tap(KeyCode.JoystickButton5);
         Assert.True(player.paused);
+        Assert.Equal("Play", Under(strip, "PauseReplay")!.Find("Text")!.gameObject.GetComponent<Text>()!.text);
         Tap(KeyCode.Space);
         Assert.False(player.paused);
     }
