@@ -28,7 +28,7 @@ public sealed class CrashReplayShow : Component
     /// <summary>Real seconds the result panel shows before the show presses its replay button (time for a player to press the key).</summary>
     public const float ReplayAfter = 4f;
     /// <summary>Seconds after the impact the replay is held at.</summary>
-    public const float HoldAfterCrash = 0.45f;
+    public const float HoldAfterCrash = 0.9f;
 
     /// <summary>Degrees the held view looks down on the bike and the rider.</summary>
     public const float HoldPitch = 22f;
@@ -148,22 +148,10 @@ public sealed class CrashReplayShow : Component
         return SceneKit.SolidBox("Road block", concrete, at + Vector3.UnitY * (BlockSize.Y * 0.5f), new Vector3(0f, heading, 0f), BlockSize);
     }
 
-    /// <summary>Presses the result panel's replay button, as a player would.</summary>
+    /// <summary>Presses the result panel's replay button, as a player would (the pause panel's one is hidden).</summary>
     static void PressReplay(GameUI ui)
     {
-        var finish = ui.panels.gameFinish.root;
-        var button = finish != null ? Find(finish.transform, "ReplayButton") : null;
-        button?.gameObject.GetComponent<Button>()?.onClick.Invoke();
-    }
-
-    static Transform? Find(Transform t, string name)
-    {
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var c = t.GetChild(i);
-            if (c.gameObject.name == name) return c;
-            if (Find(c, name) is { } found) return found;
-        }
-        return null;
+        if (ui.panels.gameFinish.root is not { activeSelf: true }) return;
+        GameObject.Find("ReplayButton")?.GetComponent<Button>()?.onClick.Invoke();
     }
 }

@@ -149,7 +149,7 @@ public partial class BikeAnimation : Component
         ragdollOn = active;
         EnsureRagdoll();
         if (pose != null) pose.posing = !active;
-        var thrown = (bike?.rigid != null ? bike.stepVelocity : Vector3.Zero) + Vector3.UnitY * 1.5f;
+        var thrown = (bike?.rigid is { } rb ? rb.velocity : Vector3.Zero) + Vector3.UnitY * 1.5f;
         if (bike != null) thrown += HighSide() * throwSideSpeed - bike.transform.Forward * throwBackSpeed;
         if (ragdollRig != null)
         {

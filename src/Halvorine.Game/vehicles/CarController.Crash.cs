@@ -19,12 +19,6 @@ public sealed partial class CarController
     /// <summary>Number of crashes since the bike was made (tests and the HUD read it).</summary>
     public int crashCount;
 
-    /// <summary>
-    /// The body's velocity as this physics step began. A crash against something is told after the
-    /// contact has already stopped the bike; the figures thrown off keep the speed they had.
-    /// </summary>
-    public Vector3 stepVelocity { get; private set; }
-
     /// <summary>True throws the rider (and passenger) off; false puts them back and hands control back.</summary>
     public void BikeCrash(bool crash)
     {

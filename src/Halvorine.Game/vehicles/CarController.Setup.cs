@@ -42,7 +42,6 @@ public sealed partial class CarController
     {
         if (rigid == null || rigid.isKinematic) return;
         float dt = Time.fixedDeltaTime;
-        stepVelocity = rigid.velocity;
         UpdateDrag();
         TakeControls();
         UpdateMeasures();

@@ -9,7 +9,7 @@ namespace Halvorine.Tests.Game;
 public class CrashReplayShowTests
 {
     [Fact]
-    public void The_crash_show_replays_the_rider_thrown_over_the_block_from_the_result_panel()
+    public void The_crash_show_replays_the_rider_thrown_off_at_the_block_from_the_result_panel()
     {
         var host = TestHost.Create();
         var steps = new SceneSteps(host);
@@ -19,7 +19,7 @@ public class CrashReplayShowTests
         {
             steps.Step("load the show", () => SceneManager.LoadScene(RideHudTestScene.CrashReplayName));
             steps.Until("the replay is held", () => GameObject.FindObjectOfType<CrashReplayShow>() is { heldAt: >= 0f }, maxFrames: 60 * 60);
-            steps.Step("the replay shows the rider thrown clear of the bike, beyond the block", () =>
+            steps.Step("the replay shows the rider thrown off the bike at the block", () =>
             {
                 var ui = GameUI.manage!;
                 var bike = ui.CurrentVehicle!;
@@ -30,10 +30,18 @@ public class CrashReplayShowTests
                 host.RunFrame();
                 var block = show.block!.transform;
                 var rider = bike.biker!.pose!.bones!.pelvis.Position;
-                var along = block.Forward;
-                // The bike came up from behind the block; the rider flew on past it.
-                Assert.True(Vector3.Dot(bike.transform.Position - block.Position, along) < 0.5f, "the bike went through the block");
-                Assert.True(Vector3.Dot(rider - block.Position, along) > 1f, $"the rider was not thrown over the block: {Vector3.Dot(rider - block.Position, along):0.0} m past it");
+                var seat = bike.biker.bikerRoot!.Position;
+                // The bike came up from behind the block and stopped at it.
+                Assert.True(Vector3.Dot(bike.transform.Position - block.Position, block.Forward) < 0.5f, "the bike went through the block");
+                Assert.True(Vector3.Distance(rider, seat) > 0.5f, $"the rider's hips are {Vector3.Distance(rider, seat):0.00} m from the seat");
+                // The limbs stay where the recording puts them: the seat's pose does not reach for the bars meanwhile.
+                var bones = bike.biker.pose.bones;
+                player.recorder!.Show(player.position, bike);
+                var hands = (bones.handL.Position, bones.handR.Position, bones.footL.Position);
+                host.RunFrame();
+                Assert.True(Vector3.Distance(hands.Item1, bones.handL.Position) < 0.01f, "the left hand moved off its recorded place");
+                Assert.True(Vector3.Distance(hands.Item2, bones.handR.Position) < 0.01f, "the right hand moved off its recorded place");
+                Assert.True(Vector3.Distance(hands.Item3, bones.footL.Position) < 0.01f, "the left foot moved off its recorded place");
             });
             steps.Step("closing the replay gives back the result panel", () =>
             {
