@@ -16,7 +16,7 @@ public sealed class ReplayRecorder : Component
     public const float Seconds = 30f;
     public const int MaxTracked = 48;
     public const int MaxCars = 16;
-    /// <summary>Steps either side of the shown moment the bike's motion is measured over.</summary>
+    /// <summary>Records either side of the shown moment the bike's motion is measured over.</summary>
     const int MotionSteps = 5;
 
     /// <summary>Traffic farther than this from the bike is left out.</summary>
@@ -176,7 +176,7 @@ public sealed class ReplayRecorder : Component
         Motion(lo);
     }
 
-    /// <summary>The bike's motion over a few steps either side of the shown one (it is always the first kept).</summary>
+    /// <summary>The bike's motion over a few records either side of the shown one (it is always the first kept).</summary>
     void Motion(int k)
     {
         int from = Index(Math.Max(0, k - MotionSteps)), to = Index(Math.Min(filled - 1, k + MotionSteps));
