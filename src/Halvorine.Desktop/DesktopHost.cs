@@ -141,6 +141,7 @@ sealed unsafe partial class DesktopHost
             device?.Dispose();
             uiRenderer?.Dispose();
             sceneRenderer?.Dispose();
+            input.Dispose();
             if (started) GameSetup.Shutdown();
             else Log.CloseFile();
             Raylib.CloseWindow();

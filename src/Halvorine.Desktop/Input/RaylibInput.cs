@@ -10,7 +10,7 @@ namespace Halvorine.Desktop.Input;
 /// Copies Raylib's keyboard, mouse, touch and gamepad state into <see cref="GameInput"/> once a
 /// frame. Every mapping is a static table so polling allocates nothing.
 /// </summary>
-sealed class RaylibInput
+sealed class RaylibInput : IDisposable
 {
     const int MaxGamepads = 4;
     const float StickDeadZone = 0.12f;
@@ -81,6 +81,7 @@ sealed class RaylibInput
     readonly Dictionary<int, string> otherText = new();
 
     readonly bool[] held = new bool[(int)KeyCode.Count];
+    readonly X11ButtonPresses shortClicks = X11ButtonPresses.Open();
     readonly Touch[] touches = new Touch[10];
     readonly Touch[] lastTouches = new Touch[10];
     int lastTouchCount;
@@ -102,8 +103,10 @@ sealed class RaylibInput
             if (k <= 0) break;
             if (k < ByRaylibKey.Length && ByRaylibKey[k] != KeyCode.None) held[(int)ByRaylibKey[k]] = true;
         }
+        shortClicks.Drain();
+        bool overWindow = shortClicks.active && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
         for (int i = 0; i < MouseButtons.Length; i++)
-            if (Raylib.IsMouseButtonDown(MouseButtons[i].raylib)) held[(int)MouseButtons[i].game] = true;
+            if (MouseHeld(Raylib.IsMouseButtonDown(MouseButtons[i].raylib), shortClicks.Presses(i), overWindow)) held[(int)MouseButtons[i].game] = true;
 
         var mouse = Raylib.GetMousePosition();
         GameInput.SetMouse(mouse);
@@ -116,6 +119,16 @@ sealed class RaylibInput
         PollTouches(mouse);
         PollTyping();
     }
+
+    /// <summary>
+    /// A mouse button is held this frame while it is down, and for one frame after a click that came
+    /// and went since the last poll (counted by the window system, and only over our focused window:
+    /// the raw count sees clicks anywhere on the screen).
+    /// </summary>
+    internal static bool MouseHeld(bool down, int pressesSinceLastPoll, bool overFocusedWindow) =>
+        down || (overFocusedWindow && pressesSinceLastPoll > 0);
+
+    public void Dispose() => shortClicks.Dispose();
 
     void PollGamepad()
     {

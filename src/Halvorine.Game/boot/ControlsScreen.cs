@@ -14,7 +14,7 @@ namespace Halvorine.Game.Boot;
 public static class ControlsScreen
 {
     public const float Width = 900f, Height = 700f;
-    const float RowHeight = 36f, RowStep = 40f, ColumnWidth = 410f;
+    const float RowHeight = 32f, RowStep = 36f, ColumnWidth = 410f;
 
     /// <summary>
     /// Builds the screen, hidden, on a canvas of its own above the others. While it shows,

@@ -48,6 +48,9 @@ public static class ControlBindings
         Default(GameAction.Garage, KeyCode.Q, KeyCode.None);
         Default(GameAction.PhotoMode, KeyCode.C, KeyCode.None);
         Default(GameAction.Replay, KeyCode.P, KeyCode.None);
+        Default(GameAction.ReplayPause, KeyCode.Space, KeyCode.JoystickButton2);
+        Default(GameAction.ReplaySlow, KeyCode.S, KeyCode.JoystickButton4);
+        Default(GameAction.ReplayOrbit, KeyCode.O, KeyCode.JoystickButton3);
     }
 
     static void Default(GameAction action, KeyCode key, KeyCode pad)

@@ -29,5 +29,9 @@ public enum GameAction
     Garage,
     PhotoMode,
     Replay,
+    /// <summary>The replay strip's own buttons; its camera view is the ride's camera key.</summary>
+    ReplayPause,
+    ReplaySlow,
+    ReplayOrbit,
     Count,
 }

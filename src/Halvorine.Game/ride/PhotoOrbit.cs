@@ -1,6 +1,8 @@
 using System.Numerics;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
+using Halvorine.Engine.Rendering;
+using Halvorine.Game.Vehicles;
 
 namespace Halvorine.Game.Ride;
 
@@ -39,6 +41,10 @@ public sealed class PhotoOrbit : Component
             var f = bike.transform.Forward;
             yaw = MathF.Atan2(f.X, f.Z) * Mathx.Rad2Deg + 180f;
             wasActive = true;
+            // The roadside view zooms its lens; the orbit sees at the riding camera's angle.
+            var lens = GetComponent<Camera>();
+            var riding = GetComponent<CarCamera>();
+            if (lens != null && riding != null) lens.fieldOfView = riding.fieldOfView;
         }
 
         float dt = Time.unscaledDeltaTime;

@@ -9,12 +9,12 @@ namespace Halvorine.Game.Ride;
 /// Plays back what <see cref="ReplayRecorder"/> kept: the game stands still while the recorded poses
 /// are shown on real time, at full speed or in slow motion, paused, through the ride's camera views
 /// (the camera key) or photo mode's orbit. Closing it puts everything back as it was and shows the
-/// panel it was opened from.
+/// panel it was opened from. The strip's buttons answer the bound replay keys.
 /// </summary>
 public sealed class ReplayPlayer : Component
 {
     public const float SlowMotion = 0.25f;
-    public const KeyCode PauseKey = KeyCode.Space, SlowKey = KeyCode.S, OrbitKey = KeyCode.O, CloseKey = KeyCode.Escape;
+    public const KeyCode CloseKey = KeyCode.Escape;
 
     public ReplayRecorder? recorder;
     public GameUI? ui;
@@ -23,6 +23,9 @@ public sealed class ReplayPlayer : Component
     public GameObject? strip;
     public Image? progress;
     public Text? clock;
+    /// <summary>The pause button's word: "Pause" while it plays, "Play" while it stands.</summary>
+    public Text? pauseLabel;
+    bool shownPaused;
 
     public bool playing { get; private set; }
     public bool paused;
@@ -61,7 +64,17 @@ public sealed class ReplayPlayer : Component
         clockTexts = new string[total + 1];
         for (int i = 0; i <= total; i++) clockTexts[i] = Clock(i) + " / " + Clock(total);
         shownSecond = -1;
+        Figures(true);
         recorder.Show(0f, ui.CurrentVehicle);
+    }
+
+    // The recording holds every limb; the seat's pose must not take them back meanwhile.
+    void Figures(bool held)
+    {
+        var bike = ui?.CurrentVehicle;
+        if (bike == null) return;
+        bike.biker?.HoldForReplay(held);
+        bike.friend?.HoldForReplay(held);
     }
 
     void Hide(GameObject? panel)
@@ -76,6 +89,8 @@ public sealed class ReplayPlayer : Component
     {
         if (!playing || recorder == null || ui == null) return;
         recorder.Show(recorder.length, ui.CurrentVehicle);
+        Figures(false);
+        if (ui.myCarCamera != null) ui.myCarCamera.shownVelocity = null;
         playing = false;
         recorder.recording = true;
         ui.screenshotActive = wasOrbiting;
@@ -85,7 +100,13 @@ public sealed class ReplayPlayer : Component
         hidden.Clear();
     }
 
-    public void TogglePause() => paused = !paused;
+    /// <summary>Pauses or goes on; held at the end, plays again from the start.</summary>
+    public void TogglePause()
+    {
+        if (recorder != null && paused && position >= recorder.length) position = 0f;
+        paused = !paused;
+    }
+
     public void ToggleSlow() => slow = !slow;
 
     /// <summary>Photo mode's free orbit round the bike, or back to the ride's camera.</summary>
@@ -102,21 +123,22 @@ public sealed class ReplayPlayer : Component
             Close();
             return;
         }
-        if (GameInput.GetKeyDown(PauseKey)) TogglePause();
-        if (GameInput.GetKeyDown(SlowKey)) ToggleSlow();
-        if (GameInput.GetKeyDown(OrbitKey)) ToggleOrbit();
         float length = recorder.length;
         if (!paused)
         {
             position += Time.unscaledDeltaTime * (slow ? SlowMotion : 1f);
-            // At the end it holds the last moment; play again from the start with the pause key.
+            // At the end it holds the last moment; the pause key plays it again from the start.
             if (position >= length)
             {
                 position = length;
                 paused = true;
             }
         }
-        else if (position >= length && GameInput.GetKeyDown(PauseKey)) position = 0f;
+        if (pauseLabel != null && paused != shownPaused)
+        {
+            shownPaused = paused;
+            pauseLabel.text = paused ? "Play" : "Pause";
+        }
         if (progress != null) progress.fillAmount = length > 0f ? position / length : 0f;
         int second = Math.Clamp((int)position, 0, clockTexts.Length - 1);
         if (clock != null && second != shownSecond && clockTexts.Length > 0)
@@ -132,7 +154,10 @@ public sealed class ReplayPlayer : Component
     /// </summary>
     protected override void LateUpdate()
     {
-        if (playing) recorder?.Show(position, ui?.CurrentVehicle);
+        if (!playing || recorder == null) return;
+        recorder.Show(position, ui?.CurrentVehicle);
+        // The chase view heads where the recorded bike went, not where the stopped body last did.
+        if (ui?.myCarCamera != null) ui.myCarCamera.shownVelocity = recorder.shownVelocity;
     }
 
     static string Clock(int seconds) => (seconds / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);

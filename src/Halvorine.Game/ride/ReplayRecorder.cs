@@ -16,6 +16,8 @@ public sealed class ReplayRecorder : Component
     public const float Seconds = 30f;
     public const int MaxTracked = 48;
     public const int MaxCars = 16;
+    /// <summary>Records either side of the shown moment the bike's motion is measured over.</summary>
+    const int MotionSteps = 5;
 
     /// <summary>Traffic farther than this from the bike is left out.</summary>
     public float carRadius = 70f;
@@ -171,7 +173,20 @@ public sealed class ReplayRecorder : Component
             t.SetPositionAndRotation(p, q);
         }
         if (bike != null) bike.ChassisRot = Quaternion.Slerp(lean[a], lean[b], u);
+        Motion(lo);
     }
+
+    /// <summary>The bike's motion over a few records either side of the shown one (it is always the first kept).</summary>
+    void Motion(int k)
+    {
+        int from = Index(Math.Max(0, k - MotionSteps)), to = Index(Math.Min(filled - 1, k + MotionSteps));
+        float span = time[to] - time[from];
+        if (span <= 0f || count[from] == 0 || count[to] == 0 || who[from * MaxTracked] != who[to * MaxTracked]) return;
+        shownVelocity = (position[to * MaxTracked] - position[from * MaxTracked]) / span;
+    }
+
+    /// <summary>How the bike moved at the moment <see cref="Show"/> last put it at.</summary>
+    public Vector3 shownVelocity { get; private set; }
 
     int Find(Transform t, int at, int n)
     {

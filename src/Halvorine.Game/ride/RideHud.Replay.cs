@@ -19,39 +19,45 @@ public static partial class RideHud
         player.ui = ui;
 
         var strip = Image("ReplayPanel", overlay, UiTheme.Panel, GeneratedTextures.RoundedBox);
-        strip.rectTransform.Place(Bottom, 0, -24, 1140, 76);
+        strip.rectTransform.Place(Bottom, 0, -24, 1200, 76);
         strip.raycastTarget = true;
         var title = Label("Title", strip.transform, "REPLAY", UiTheme.BodySize, TextAnchor.MiddleLeft, UiTheme.Accent);
-        title.rectTransform.Place(Left, 22, 0, 120, 52);
+        title.rectTransform.Place(Left, 22, 0, 110, 52);
         title.bold = true;
         var bar = Bar("ReplayProgress", strip.transform, UiTheme.BarBack, UiTheme.Accent, out var box);
-        box.Place(Left, 140, 0, 200, 10);
+        box.Place(Left, 132, 0, 150, 10);
         player.progress = bar;
         var clock = Label("Clock", strip.transform, "0:00 / 0:30", UiTheme.SmallSize, TextAnchor.MiddleCenter, UiTheme.TextDim);
-        clock.rectTransform.Place(Left, 346, 0, 110, 40);
+        clock.rectTransform.Place(Left, 288, 0, 100, 40);
         player.clock = clock;
 
-        var pause = Button("PauseReplay", strip.transform, "Pause", "", UiTheme.Button, player.TogglePause);
-        pause.rectTransform.Place(Left, 462, 0, 160, 52);
-        KeyCap(pause.transform, "Space");
-        var slow = Button("SlowReplay", strip.transform, "Slow", "", UiTheme.Button, player.ToggleSlow);
-        slow.rectTransform.Place(Left, 630, 0, 120, 52);
-        KeyCap(slow.transform, "S");
-        var orbit = Button("OrbitReplay", strip.transform, "Orbit", "", UiTheme.Button, player.ToggleOrbit);
-        orbit.rectTransform.Place(Left, 758, 0, 108, 52);
-        KeyCap(orbit.transform, "O");
+        var pause = StripButton(strip.transform, "PauseReplay", "Pause", player.TogglePause, GameAction.ReplayPause, 394, 190);
+        player.pauseLabel = pause.transform.Find("Text")?.gameObject.GetComponent<Text>();
+        StripButton(strip.transform, "SlowReplay", "Slow", player.ToggleSlow, GameAction.ReplaySlow, 592, 150);
+        StripButton(strip.transform, "OrbitReplay", "Orbit", player.ToggleOrbit, GameAction.ReplayOrbit, 750, 150);
         var close = Button("CloseReplay", strip.transform, "Close", "", UiTheme.Accent, player.Close);
-        close.rectTransform.Place(Right, -14, 0, 196, 52);
+        close.rectTransform.Place(Right, -14, 0, 166, 52);
         BoundHint(close.transform, GameAction.Back);
         var views = Label("Views", strip.transform, "C  view", 14, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.6f));
-        views.rectTransform.Place(Left, 870, 0, 54, 40);
+        views.rectTransform.Place(Left, 906, 0, 100, 40);
         views.wrap = false;
         var viewsKey = views.gameObject.AddComponent<BindingHint>();
         viewsKey.action = GameAction.Camera;
+        viewsKey.withPad = true;
         viewsKey.suffix = "  view";
 
         player.strip = strip.gameObject;
         strip.gameObject.SetActive(false);
         return player;
+    }
+
+    // The strip's keys are bound actions: the button answers its key and pad button and names them.
+    static Button StripButton(Transform strip, string name, string label, Action click, GameAction action, float x, float width)
+    {
+        var button = Button(name, strip, label, "", UiTheme.Button, click);
+        button.rectTransform.Place(Left, x, 0, width, 52);
+        AddAction(button, action);
+        BoundHint(button.transform, action);
+        return button;
     }
 }

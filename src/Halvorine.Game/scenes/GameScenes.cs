@@ -33,6 +33,7 @@ public static class GameScenes
         (RideHudTestScene.CountDownName, RideHudTestScene.BuildCountDown),
         (RideHudTestScene.FinishName, RideHudTestScene.BuildFinish),
         (RideHudTestScene.GhostName, RideHudTestScene.BuildGhost),
+        (RideHudTestScene.CrashReplayName, RideHudTestScene.BuildCrashReplay),
         // The motorbike sandbox, a riding toy of its own.
         .. SandboxScenes.Scenes,
     ];

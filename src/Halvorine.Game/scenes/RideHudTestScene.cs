@@ -6,7 +6,7 @@ namespace Halvorine.Game.Scenes;
 
 /// <summary>
 /// The town ride, ridden by the autopilot, with a moment of it held for a look at the HUD: a trick
-/// combo, the pause panel, photo mode or a time trial's ghost.
+/// combo, the pause panel, photo mode, a time trial's ghost or the replay of a crash.
 /// </summary>
 public static class RideHudTestScene
 {
@@ -17,6 +17,7 @@ public static class RideHudTestScene
     public const string FinishName = "RideHudTestFinish";
     public const string ChaseName = "RideHudTestChase";
     public const string GhostName = "RideHudTestGhost";
+    public const string CrashReplayName = "RideHudTestCrashReplay";
 
     public static IEnumerator Build() => Build(RideHudDemo.Moment.Combo);
     public static IEnumerator BuildPause() => Build(RideHudDemo.Moment.Pause);
@@ -25,6 +26,15 @@ public static class RideHudTestScene
     public static IEnumerator BuildFinish() => Build(RideHudDemo.Moment.Finish);
     public static IEnumerator BuildChase() => Build(RideHudDemo.Moment.Chase);
     public static IEnumerator BuildGhost() => Build(RideHudDemo.Moment.Ghost);
+
+    /// <summary>The autopilot rides into a parked car; the result panel's replay is held just after the impact.</summary>
+    public static IEnumerator BuildCrashReplay()
+    {
+        var ride = RideScene.Build();
+        while (ride.MoveNext()) yield return ride.Current;
+        if (GameObject.FindObjectOfType<Autopilot>() == null) new GameObject("Autopilot").AddComponent<Autopilot>();
+        new GameObject("CrashReplayShow").AddComponent<CrashReplayShow>();
+    }
 
     static IEnumerator Build(RideHudDemo.Moment moment)
     {

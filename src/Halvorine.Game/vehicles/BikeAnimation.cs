@@ -120,6 +120,28 @@ public partial class BikeAnimation : Component
         goal.SetPositionAndRotation(Vector3.Lerp(goal.Position, toward.Position, share), Quaternion.Slerp(goal.Rotation, toward.Rotation, share));
     }
 
+    bool heldForReplay, posingBefore, animatorBefore;
+
+    /// <summary>
+    /// True hands the limbs to a replay, which puts each where it was (thrown off, too): nothing poses
+    /// them on the seat meanwhile. False gives them back to whatever posed them before.
+    /// </summary>
+    public void HoldForReplay(bool held)
+    {
+        if (held == heldForReplay) return;
+        heldForReplay = held;
+        if (held)
+        {
+            posingBefore = pose?.posing ?? false;
+            animatorBefore = animator?.enabled ?? false;
+            if (pose != null) pose.posing = false;
+            if (animator != null) animator.enabled = false;
+            return;
+        }
+        if (pose != null) pose.posing = posingBefore;
+        if (animator != null) animator.enabled = animatorBefore;
+    }
+
     /// <summary>True turns the ragdoll on: the limbs become free bodies that keep the bike's motion; false poses the figure again.</summary>
     public virtual void DisableRagdoll(bool active)
     {

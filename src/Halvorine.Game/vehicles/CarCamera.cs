@@ -34,6 +34,11 @@ public sealed partial class CarCamera : Component
     public float orbitSpeed = 0.3f;
 
     public float fieldOfView = 62f;
+    /// <summary>
+    /// The motion to follow instead of the body's, while something else moves the shown bike (a replay:
+    /// the body stands still meanwhile, keeping the velocity it had when time stopped).
+    /// </summary>
+    public Vector3? shownVelocity;
     Camera? lens;
     Vector3 cinematicSpot;
     float cinematicTimer;
@@ -64,7 +69,7 @@ public sealed partial class CarCamera : Component
         float k = snap ? 1f : 1f - MathF.Exp(-followSharpness * dt);
 
         // Heading follows the bike's motion, not its wobble; it holds while the bike is nearly still.
-        var v = bike.rigid?.velocity ?? Vector3.Zero;
+        var v = shownVelocity ?? bike.rigid?.velocity ?? Vector3.Zero;
         var flat = new Vector3(v.X, 0f, v.Z);
         float wanted = flat.LengthSquared() > 4f && bike.direction == 1 ? MathF.Atan2(flat.X, flat.Z) : MathF.Atan2(t.Forward.X, t.Forward.Z);
         if (snap) heading = wanted;

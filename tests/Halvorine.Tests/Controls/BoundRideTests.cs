@@ -104,4 +104,35 @@ public sealed class BoundRideTests : IDisposable
         Tap(KeyCode.F8);
         Assert.True(player.playing, "the bound replay key did not open the replay");
     }
+
+    [Fact]
+    public void The_replay_strips_keys_follow_their_bindings_and_their_hints_name_them()
+    {
+        var r = Make();
+        ControlBindings.Bind(GameAction.ReplaySlow, BindingSlot.Key, KeyCode.F9);
+        ControlBindings.Bind(GameAction.ReplayPause, BindingSlot.Pad, KeyCode.JoystickButton5);
+        var keys = new[] { KeyCode.F9, KeyCode.S, KeyCode.Space, KeyCode.JoystickButton5 };
+        r.host.BeforeFrame += () =>
+        {
+            foreach (var k in keys) GameInput.SetKey(k, held.Contains(k));
+        };
+        r.host.RunSeconds(1f);
+        var player = r.ui.GetComponent<Halvorine.Game.Ride.ReplayPlayer>()!;
+        Tap(KeyCode.Escape);
+        player.Play();
+        Assert.True(player.playing);
+        r.host.RunFrame();
+        var strip = player.strip!.transform;
+        Assert.Equal("F9 / LB", Under(Under(strip, "SlowReplay")!, "Key")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("Space / RB", Under(Under(strip, "PauseReplay")!, "Key")!.gameObject.GetComponent<Text>()!.text);
+        Tap(KeyCode.S);
+        Assert.False(player.slow, "the old slow-motion key still slowed the replay");
+        Tap(KeyCode.F9);
+        Assert.True(player.slow);
+        Tap(KeyCode.JoystickButton5);
+        Assert.True(player.paused);
+        Assert.Equal("Play", Under(strip, "PauseReplay")!.Find("Text")!.gameObject.GetComponent<Text>()!.text);
+        Tap(KeyCode.Space);
+        Assert.False(player.paused);
+    }
 }

@@ -45,6 +45,8 @@ public sealed class ReplayTests
         {
             recorder.Show(t, rig.bike);
             Assert.Equal(oldest + t * 10f, rig.bike.transform.Position.X, 0.3f);
+            // The chase view follows this, not the body's velocity frozen when time stopped.
+            Assert.InRange(recorder.shownVelocity.X, 8f, 12f);
         }
         player.Close();
         Assert.False(player.playing);
@@ -74,7 +76,7 @@ public sealed class ReplayTests
     }
 
     [Fact]
-    public void Playing_runs_on_real_time_in_slow_motion_too_and_holds_at_the_end()
+    public void Playing_runs_on_real_time_in_slow_motion_too_holds_at_the_end_and_starts_again()
     {
         var (rig, recorder, player) = Ride(10f);
         using var _ = rig;
@@ -89,6 +91,11 @@ public sealed class ReplayTests
         rig.Seconds(20f);
         Assert.True(player.paused);
         Assert.Equal(recorder.length, player.position, 0.01f);
+        // The pause key at the end plays it again from the start.
+        player.TogglePause();
+        rig.Seconds(1f);
+        Assert.False(player.paused);
+        Assert.Equal(1f, player.position, 0.1f);
     }
 
     [Fact]
