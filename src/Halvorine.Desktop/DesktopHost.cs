@@ -6,6 +6,7 @@ using Halvorine.Desktop.UI;
 using Halvorine.Engine.Audio;
 using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
+using Halvorine.Engine.Physics;
 using Halvorine.Engine.Platform;
 using Halvorine.Game.Scenes;
 using Raylib_cs;
@@ -72,6 +73,7 @@ sealed unsafe partial class DesktopHost
         StartupClock.Begin();
         // Open the log early so window and sound problems land in it too; the game's setup reopens the same file.
         Log.OpenFile(Path.Combine(options.dataDir, GameSetup.LogFileName));
+        WindowProbe.Begin(options.dataDir);
 
         // A recording that cannot be written is a failed run, found out before any window opens.
         WavWriter? recorder = null;
@@ -87,48 +89,50 @@ sealed unsafe partial class DesktopHost
             }
         }
 
-        // The fonts are read and their first atlases made on workers while the window opens.
+        // The fonts are read and their first atlases made on workers meanwhile.
         string fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         var fontsComing = Task.Run(() => new FontSet(fontDir, Path.Combine(options.dataDir, FontAtlasCache.FolderName)));
-        bool opened = OpenWindow(out string why);
-        StartupClock.Mark("window");
-        if (!opened)
-        {
-            Log.Error($"could not open a window: {why}. The game needs a desktop with OpenGL 3.3 (under Xvfb, Mesa's software renderer will do)");
-            recorder?.Close();
-            Log.CloseFile();
-            return 1;
-        }
 
         RaylibAudioOutput? device = null;
-        bool started = false;
+        bool started = false, opened = false;
+        Task? handingOver = null;
+        bool handedOver = false;
         try
         {
-            platform.windowReady = true;
             platform.displayFixed = options.frames.HasValue || options.benchRender;
-            platform.ApplyFrameRate();
-
-            loop = new GameLoop(platform);
-            GameInput.Clear();
-            var audio = new AudioSystem(RaylibAudioOutput.SampleRate);
-            device = new RaylibAudioOutput();
-            audio.AddOutput(device);
-            if (recorder != null) audio.AddOutput(recorder);
-            loop.Audio = audio;
-            StartupClock.Mark("audio");
+            // While a copy of the game tests the display, this thread sets up the sound and the game;
+            // on a display tested before, the window opens first, while the methods the last start
+            // compiled are compiled ahead for the set-up.
+            bool windowFirst = WindowProbe.answered;
+            string why = "";
+            if (windowFirst) opened = OpenWindow(out why);
+            if (!windowFirst || opened)
+            {
+                device = SetUpSound(recorder);
+                StartupClock.Mark("audio");
+                GameSetup.Start(loop!, options.benchRender ? options.scene ?? "2" : options.scene, options.seed, options.autopilot);
+                started = true;
+                StartupClock.Mark("game");
+                // The town's fixed shapes go to the physics library on a worker while the window opens
+                // and the renderers are made, none of which touches the scene.
+                handingOver = Task.Run(Physics.HandOverNewColliders);
+            }
+            if (!windowFirst) opened = OpenWindow(out why);
+            if (!opened)
+            {
+                Log.Error($"could not open a window: {why}. The game needs a desktop with OpenGL 3.3 (under Xvfb, Mesa's software renderer will do)");
+                return 1;
+            }
 
             sceneRenderer = new SceneRenderer();
             StartupClock.Mark("renderer");
             uiRenderer = new UiRenderer(fontDir, fontsComing.GetAwaiter().GetResult());
             sceneRenderer.UseFonts(uiRenderer.fonts);
             StartupClock.Mark("fonts");
-            loop.Draw = drawFrame;
-
-            if (options.benchRender) platform.unpaced = true;
-            GameSetup.Start(loop, options.benchRender ? options.scene ?? "2" : options.scene, options.seed, options.autopilot);
-            started = true;
-            StartupClock.Mark("game");
+            loop!.Draw = drawFrame;
             if (options.quality is int level) platform.SetQualityLevel(level, true);
+            handedOver = true;
+            handingOver?.GetAwaiter().GetResult();
 
             if (options.benchRender) benchResult = RunRenderBench();
             else if (options.benchVideo) benchResult = RunVideoBench();
@@ -136,6 +140,19 @@ sealed unsafe partial class DesktopHost
         }
         finally
         {
+            // Nothing is torn down under the worker's feet.
+            try
+            {
+                handingOver?.Wait();
+            }
+            catch (AggregateException e) when (!handedOver)
+            {
+                Log.Error($"handing the scene's colliders to the physics failed: {e.InnerException}");
+            }
+            catch (AggregateException)
+            {
+                // Thrown where it was awaited, and reported from there.
+            }
             recorder?.Close();
             if (recorder != null) Log.Info($"audio: recorded {recorder.framesWritten} frames to {options.recordAudioPath}");
             device?.Dispose();
@@ -144,7 +161,7 @@ sealed unsafe partial class DesktopHost
             input.Dispose();
             if (started) GameSetup.Shutdown();
             else Log.CloseFile();
-            Raylib.CloseWindow();
+            if (opened) Raylib.CloseWindow();
         }
 
         if (recorder is { hasFailed: true })
@@ -164,7 +181,30 @@ sealed unsafe partial class DesktopHost
         return 0;
     }
 
+    /// <summary>The game loop and its sound: the audio device and, when asked, a recording of the mix.</summary>
+    RaylibAudioOutput SetUpSound(WavWriter? recorder)
+    {
+        if (options.benchRender) platform.unpaced = true;
+        loop = new GameLoop(platform);
+        GameInput.Clear();
+        var audio = new AudioSystem(RaylibAudioOutput.SampleRate);
+        var device = new RaylibAudioOutput();
+        audio.AddOutput(device);
+        if (recorder != null) audio.AddOutput(recorder);
+        loop.Audio = audio;
+        return device;
+    }
+
+    /// <summary>Waits for the display's test, then opens the real window (the stage "window").</summary>
     bool OpenWindow(out string why)
+    {
+        bool opened = TryOpenWindow(out why);
+        StartupClock.Mark("window");
+        platform.windowReady = opened;
+        return opened;
+    }
+
+    bool TryOpenWindow(out string why)
     {
         var flags = WindowProbe.FindFlags(options.dataDir, out why);
         if (flags == null) return false;

@@ -60,8 +60,28 @@ sealed class DesktopPlatform : IPlatform
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the current frame.</summary>
     public bool quitRequested { get; private set; }
 
-    /// <summary>Applies the frame-rate target to Raylib once a window exists.</summary>
-    public bool windowReady { get; set; }
+    /// <summary>
+    /// Whether the window is open. The game sets itself up while the display is still being tested,
+    /// so display choices made before it opens are kept and applied the moment it does.
+    /// </summary>
+    public bool windowReady
+    {
+        get => ready;
+        set
+        {
+            ready = value;
+            if (!value) return;
+            ApplyFrameRate();
+            if (vsync) vSync = true;
+            if (wantedWidth > 0) SetWindowSize(wantedWidth, wantedHeight);
+            if (wantedFullscreen) fullscreen = true;
+            wantedWidth = wantedHeight = 0;
+            wantedFullscreen = false;
+        }
+    }
+
+    bool ready, wantedFullscreen;
+    int wantedWidth, wantedHeight;
 
     /// <summary>Seconds the vibration still shakes the view (0 when none).</summary>
     public float vibrationLeft => (float)Math.Max(0.0, vibrateUntil - clock.Elapsed.TotalSeconds);
@@ -170,10 +190,16 @@ sealed class DesktopPlatform : IPlatform
 
     public bool fullscreen
     {
-        get => windowReady && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        get => windowReady ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : wantedFullscreen;
         set
         {
-            if (!windowReady || displayFixed || value == fullscreen) return;
+            if (displayFixed) return;
+            if (!windowReady)
+            {
+                wantedFullscreen = value;
+                return;
+            }
+            if (value == fullscreen) return;
             Raylib.ToggleBorderlessWindowed();
         }
     }
@@ -192,7 +218,13 @@ sealed class DesktopPlatform : IPlatform
 
     public void SetWindowSize(int width, int height)
     {
-        if (!windowReady || displayFixed || fullscreen) return;
+        if (displayFixed || fullscreen) return;
+        if (!windowReady)
+        {
+            wantedWidth = width;
+            wantedHeight = height;
+            return;
+        }
         Raylib.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
     }
 

@@ -21,42 +21,84 @@ static class WindowProbe
     /// <summary>Whether the window picked is multisampled (false until one is picked).</summary>
     public static bool multisampled { get; private set; }
 
-    const string RendererLine = "renderer: ";
-
     /// <summary>
-    /// The flags for the real window, or null (with the reason) when no window can be opened. What a
-    /// display offers is tested once and remembered in <paramref name="dataDir"/> (see <see cref="WindowProbeMemory"/>);
-    /// call <see cref="Opened"/> once the window is open.
+    /// Starts finding out what the display offers, so the test's copy runs while the game sets itself
+    /// up: nothing when there is no display or it was tested before, else the copy on a worker.
     /// </summary>
-    public static ConfigFlags? FindFlags(string dataDir, out string reason)
+    public static void Begin(string dataDir)
     {
-        reason = "";
+        memoryDir = dataDir;
+        display = WindowProbeMemory.Display();
+        begun = true;
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
+            noDisplay = true;
+            return;
+        }
+        if (WindowProbeMemory.TryRecall(dataDir, display, out string mode, out string renderer) && (mode == WithMsaa || mode == Plain))
+        {
+            recalledMode = mode;
+            recalledRenderer = renderer;
+            return;
+        }
+        testing = Task.Run(static () => Try(WithMsaa));
+    }
+
+    /// <summary>
+    /// The flags for the real window, or null (with the reason) when no window can be opened; waits for
+    /// the test <see cref="Begin"/> started. What a display offers is tested once and remembered in the
+    /// data folder (see <see cref="WindowProbeMemory"/>); call <see cref="Opened"/> once the window is open.
+    /// </summary>
+    public static ConfigFlags? FindFlags(string dataDir, out string reason)
+    {
+        if (!begun) Begin(dataDir);
+        reason = "";
+        if (noDisplay)
+        {
             reason = "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
             return null;
         }
+        if (recalledMode.Length > 0) return Pick(recalledMode, recalledRenderer, "as tested before on this display");
 
-        memoryDir = dataDir;
-        display = WindowProbeMemory.Display();
-        if (WindowProbeMemory.TryRecall(dataDir, display, out string mode, out string renderer) && (mode == WithMsaa || mode == Plain))
-            return Pick(mode, renderer, "as tested before on this display");
-        if (Try(WithMsaa, out reason, out renderer))
+        var first = Await(testing!);
+        if (first.opened)
         {
             // A processor-drawn window pays four samples for every pixel of every triangle; the
             // scene then smooths its edges on its copy to the window instead.
-            return Pick(GlRenderer.IsSoftware(renderer) ? Plain : WithMsaa, renderer, "tested");
+            return Pick(GlRenderer.IsSoftware(first.renderer) ? Plain : WithMsaa, first.renderer, "tested");
         }
-        string first = reason;
-        if (Try(Plain, out reason, out renderer))
+        var second = Try(Plain);
+        if (second.opened)
         {
             Log.Warning("no window with 4x multisampling here; drawing without it");
-            return Pick(Plain, renderer, "tested");
+            return Pick(Plain, second.renderer, "tested");
         }
-        if (reason.Length == 0) reason = first;
+        reason = second.reason.Length > 0 ? second.reason : first.reason;
         return null;
+    }
+
+    /// <summary>Whether <see cref="FindFlags"/> can answer at once (no display, or one tested before).</summary>
+    public static bool answered => noDisplay || recalledMode.Length > 0;
+
+    static bool begun, noDisplay;
+    static string recalledMode = "", recalledRenderer = "";
+    static Task<ProbeAnswer>? testing;
+    static Process? running;
+
+    static ProbeAnswer Await(Task<ProbeAnswer> test)
+    {
+        if (test.Wait(TimeoutMs)) return test.Result;
+        try
+        {
+            running?.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended just now.
+        }
+        return ProbeAnswer.Failed("opening a window did not finish");
     }
 
     static string memoryDir = "", display = "", picked = "", pickedRenderer = "";
@@ -81,7 +123,10 @@ static class WindowProbe
         if (picked.Length > 0) WindowProbeMemory.Remember(memoryDir, display, picked, pickedRenderer, confirmed: true);
     }
 
-    /// <summary>The copy's side: open a hidden window with the named flags and report.</summary>
+    /// <summary>
+    /// The copy's side: open a hidden window with the named flags and report. The report comes as soon
+    /// as the window is there; closing it and ending the copy are no longer waited for.
+    /// </summary>
     public static int RunChild(string mode)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -90,7 +135,8 @@ static class WindowProbe
         bool ok = Raylib.IsWindowReady();
         if (ok)
         {
-            Console.Out.WriteLine(RendererLine + GlRenderer.Name());
+            Console.Out.WriteLine(ProbeAnswer.RendererLine + GlRenderer.Name());
+            Console.Out.Flush();
             Raylib.CloseWindow();
         }
         return ok ? 0 : 1;
@@ -99,40 +145,33 @@ static class WindowProbe
     static ConfigFlags FlagsFor(string mode) =>
         mode == WithMsaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
 
-    static bool Try(string mode, out string reason, out string renderer)
+    static ProbeAnswer Try(string mode)
     {
-        reason = "";
-        renderer = "";
         var start = SelfStart();
-        if (start == null) return true; // cannot run a copy; let the real window try
+        if (start == null) return ProbeAnswer.Opened(""); // cannot run a copy; let the real window try
         start.Environment[EnvironmentVariable] = mode;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         try
         {
-            using var process = Process.Start(start);
-            if (process == null) return true;
-            var output = process.StandardOutput.ReadToEndAsync();
+            var process = Process.Start(start);
+            if (process == null) return ProbeAnswer.Opened("");
+            running = process;
             var errors = process.StandardError.ReadToEndAsync();
+            var answer = ProbeAnswer.Read(process.StandardOutput);
+            if (answer.opened) return answer;
             if (!process.WaitForExit(TimeoutMs))
             {
                 process.Kill();
-                reason = "opening a window did not finish";
-                return false;
+                return ProbeAnswer.Failed("opening a window did not finish");
             }
-            process.WaitForExit();
-            if (process.ExitCode == 0)
-            {
-                renderer = RendererOf(output.Result);
-                return true;
-            }
-            reason = LastComplaint(output.Result + "\n" + errors.Result);
-            return false;
+            if (process.ExitCode == 0) return ProbeAnswer.Opened("");
+            return ProbeAnswer.Failed(ProbeAnswer.LastComplaint(answer.reason + "\n" + errors.Result));
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning($"could not test the display first ({e.Message}); opening the window directly");
-            return true;
+            return ProbeAnswer.Opened("");
         }
     }
 
@@ -149,30 +188,5 @@ static class WindowProbe
             start.ArgumentList.Add(dll);
         }
         return start;
-    }
-
-    static string RendererOf(string text)
-    {
-        foreach (var raw in text.Split('\n'))
-        {
-            string line = raw.Trim();
-            if (line.StartsWith(RendererLine, StringComparison.Ordinal)) return line[RendererLine.Length..];
-        }
-        return "";
-    }
-
-    /// <summary>The windowing library's last warning, which usually names the cause.</summary>
-    static string LastComplaint(string text)
-    {
-        string found = "", described = "";
-        foreach (var raw in text.Split('\n'))
-        {
-            string line = raw.Trim();
-            if (line.Contains("GLFW", StringComparison.Ordinal)) found = line;
-            if (line.Contains("Description:", StringComparison.Ordinal)) described = line;
-        }
-        if (described.Length > 0) found = described;
-        if (found.Length == 0) return "the window could not be created";
-        return found.StartsWith("WARNING: ", StringComparison.Ordinal) ? found["WARNING: ".Length..] : found;
     }
 }

@@ -89,6 +89,13 @@ public static class Physics
     /// <summary>Pushes transforms moved by code (teleports, moved static colliders) into the world now.</summary>
     public static void SyncTransforms() => PhysicsWorld.Current.SyncTransforms();
 
+    /// <summary>
+    /// Hands the colliders a scene's build made to the physics library now, exactly as the first step
+    /// or query would, so the first frame does not wait for it. It may run off the main thread while
+    /// nothing else touches the scene or the physics; its result is the same wherever it runs.
+    /// </summary>
+    public static void HandOverNewColliders() => PhysicsWorld.CurrentOrNull?.HandOverNewColliders();
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         PhysicsWorld.Current.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, null, false, out _);

@@ -56,6 +56,11 @@ internal sealed partial class PhysicsWorld
         RemoveBrokenJoints();
     }
 
+    internal void HandOverNewColliders()
+    {
+        if (jitter != null) Flush();
+    }
+
     internal void SyncTransforms()
     {
         if (jitter == null) return;

@@ -63,6 +63,9 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         }
     }
 
+    /// <summary>The world of the running loop, if one was made.</summary>
+    internal static PhysicsWorld? CurrentOrNull => current;
+
     /// <summary>A new loop starts with an empty world and default settings.</summary>
     internal static PhysicsWorld StartNew()
     {

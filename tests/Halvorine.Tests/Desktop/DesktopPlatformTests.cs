@@ -52,6 +52,20 @@ public class DesktopPlatformTests
         Assert.Equal(effective, platform.EffectiveFrameRate);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Fullscreen_chosen_before_the_window_opens_is_kept_for_it(bool displayFixed, bool kept)
+    {
+        // The stored display choices are applied while the display is still being tested.
+        var platform = new DesktopPlatform(TestHost.TempDir()) { displayFixed = displayFixed };
+        platform.fullscreen = true;
+        platform.SetWindowSize(1600, 900);
+        Assert.Equal(kept, platform.fullscreen);
+        platform.fullscreen = false;
+        Assert.False(platform.fullscreen);
+    }
+
     [Fact]
     public void Vibration_shows_for_a_moment()
     {
