@@ -73,14 +73,16 @@ sealed class DesktopPlatform : IPlatform
             if (!value) return;
             ApplyFrameRate();
             if (vsync) vSync = true;
+            // In the order the game asked: the window's mode, then its size.
+            if (wantedFullscreen is bool full) fullscreen = full;
             if (wantedWidth > 0) SetWindowSize(wantedWidth, wantedHeight);
-            if (wantedFullscreen) fullscreen = true;
             wantedWidth = wantedHeight = 0;
-            wantedFullscreen = false;
+            wantedFullscreen = null;
         }
     }
 
-    bool ready, wantedFullscreen;
+    bool ready;
+    bool? wantedFullscreen;
     int wantedWidth, wantedHeight;
 
     /// <summary>Seconds the vibration still shakes the view (0 when none).</summary>
@@ -190,7 +192,7 @@ sealed class DesktopPlatform : IPlatform
 
     public bool fullscreen
     {
-        get => windowReady ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : wantedFullscreen;
+        get => windowReady ? Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) : wantedFullscreen == true;
         set
         {
             if (displayFixed) return;
