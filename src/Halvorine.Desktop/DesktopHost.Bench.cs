@@ -32,8 +32,6 @@ sealed partial class DesktopHost
             }
         }
         for (int i = 0; i < BenchSettle; i++) BenchStep(game);
-        // The scene's build and first frames, at the level the bench started at.
-        double loadPeak = Megabytes(ProcessMemory.Read().peakBytes);
 
         // Rounds over the levels, keeping each level's best median: a busy moment elsewhere on the
         // machine then spoils one round, not the figure.
@@ -48,21 +46,14 @@ sealed partial class DesktopHost
                 best[level] = Math.Min(best[level], TimeFrames(() => BenchStep(game)));
             }
         }
-        double levelPeak = 0;
         for (int level = 0; level < QualityLevels.Count; level++)
         {
-            // Each level's peak counts from what the levels before it left resident.
-            ProcessMemory.ResetPeak();
             platform.SetQualityLevel(level, true);
             for (int i = 0; i < BenchWarmup; i++) BenchStep(game);
             string key = QualityLevels.NameOf(level).ToLowerInvariant();
             Print($"render.{key}.frame_ms", best[level]);
             PrintPasses(key, game);
-            levelPeak = Megabytes(ProcessMemory.Read().peakBytes);
-            Print($"render.{key}.rss_mb", levelPeak);
         }
-        Print("render.rss_mb", levelPeak);
-        Print("render.load_peak_rss_mb", loadPeak);
         PrintMemory();
         double highest = best[QualityLevels.Count - 1];
 
@@ -140,11 +131,15 @@ sealed partial class DesktopHost
         Print($"render.{key}.renderers", last.renderers);
     }
 
-    /// <summary>Where the resident memory goes at the last level drawn.</summary>
+    /// <summary>
+    /// Where the resident memory goes at the last level drawn (Ultra), after every level has been
+    /// drawn: the peak of each level on its own is measured by the bench in a ride of its own.
+    /// </summary>
     void PrintMemory()
     {
         var mem = ProcessMemory.Read();
         var gc = GC.GetGCMemoryInfo();
+        Print("render.memory.bench_peak_mb", Megabytes(mem.peakBytes));
         Print("render.memory.resident_mb", Megabytes(mem.residentBytes));
         Print("render.memory.anonymous_mb", Megabytes(mem.anonymousBytes));
         Print("render.memory.files_mb", Megabytes(mem.fileBytes));

@@ -4,8 +4,8 @@ namespace Halvorine.Desktop;
 
 /// <summary>
 /// This process's resident memory as the kernel counts it (/proc/self/status, Linux): the peak since
-/// start or the last <see cref="ResetPeak"/>, the current total, and how much of it is anonymous
-/// (heaps, textures on a software rasteriser) or mapped files (code). Zeros where /proc is missing.
+/// start, the current total, and how much of it is anonymous (heaps, and textures on a software
+/// rasteriser) or mapped files (code). Zeros where /proc is missing.
 /// </summary>
 readonly struct ProcessMemory
 {
@@ -31,20 +31,6 @@ readonly struct ProcessMemory
         {
         }
         return new ProcessMemory { peakBytes = peak, residentBytes = rss, anonymousBytes = anon, fileBytes = file };
-    }
-
-    /// <summary>Starts the peak again from the current total; false where the kernel does not offer it.</summary>
-    public static bool ResetPeak()
-    {
-        try
-        {
-            File.WriteAllText("/proc/self/clear_refs", "5");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 
     static long Kilobytes(string line)
