@@ -294,6 +294,7 @@ sealed unsafe partial class DesktopHost
         if (!first) sceneRenderer!.ReleaseCached();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     /// <summary>The loop's draw hook: runs inside the engine frame, after the audio mix.</summary>
