@@ -5,11 +5,16 @@ namespace Halvorine.Bench;
 
 /// <summary>
 /// Drawing cost of the ride scene: runs the desktop host's render benchmark (it owns the window and
-/// the renderer) and passes its `name: value` lines on. Needs a display; under Xvfb use xvfb-run.
+/// the renderer) and passes its `name: value` lines on, then the peak memory of a ride at each level.
+/// Needs a display; under Xvfb use xvfb-run.
 /// </summary>
 static class RenderSuite
 {
-    public static void Run() => RunHost("render", "--bench-render");
+    public static void Run()
+    {
+        RunHost("render", "--bench-render");
+        if (HostPath() is { } host) RideMemory.Run(host);
+    }
 
     /// <summary>Runs the desktop host with <paramref name="flag"/> and passes on its `suite.` lines.</summary>
     public static void RunHost(string suite, string flag)

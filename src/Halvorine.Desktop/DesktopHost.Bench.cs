@@ -54,6 +54,7 @@ sealed partial class DesktopHost
             Print($"render.{key}.frame_ms", best[level]);
             PrintPasses(key, game);
         }
+        PrintMemory();
         double highest = best[QualityLevels.Count - 1];
 
         // The same meshes from the same eye, drawn by a loop that knows nothing of the game.
@@ -129,6 +130,48 @@ sealed partial class DesktopHost
         Print($"render.{key}.lamps", last.lamps);
         Print($"render.{key}.renderers", last.renderers);
     }
+
+    /// <summary>
+    /// Where the resident memory goes at the last level drawn (Ultra), after every level has been
+    /// drawn: the peak of each level on its own is measured by the bench in a ride of its own.
+    /// </summary>
+    void PrintMemory()
+    {
+        var mem = ProcessMemory.Read();
+        var gc = GC.GetGCMemoryInfo();
+        Print("render.memory.bench_peak_mb", Megabytes(mem.peakBytes));
+        Print("render.memory.resident_mb", Megabytes(mem.residentBytes));
+        Print("render.memory.anonymous_mb", Megabytes(mem.anonymousBytes));
+        Print("render.memory.files_mb", Megabytes(mem.fileBytes));
+        Print("render.memory.managed_heap_mb", Megabytes(gc.HeapSizeBytes));
+        Print("render.memory.managed_committed_mb", Megabytes(gc.TotalCommittedBytes));
+        Print("render.memory.textures_mb", Megabytes(GpuMemory.textures));
+        Print("render.memory.font_atlases_mb", Megabytes(GpuMemory.fontAtlases));
+        Print("render.memory.mesh_buffers_mb", Megabytes(GpuMemory.meshBuffers));
+        Print("render.memory.mesh_indices_kept_mb", Megabytes(GpuMemory.meshIndicesKept));
+        Print("render.memory.shadow_map_mb", Megabytes(GpuMemory.shadowMap));
+        Print("render.memory.targets_mb", Megabytes(GpuMemory.targets));
+        EngineMeshBytes(out long meshes, out long count);
+        Print("render.memory.engine_meshes_mb", Megabytes(meshes));
+        Print("render.memory.engine_mesh_count", count);
+    }
+
+    /// <summary>The managed copies of the meshes the scene's renderers hold (each mesh once).</summary>
+    static void EngineMeshBytes(out long bytes, out long count)
+    {
+        var seen = new HashSet<int>();
+        bytes = 0;
+        foreach (var r in MeshRenderer.all)
+        {
+            var m = r.mesh;
+            if (m == null || !seen.Add(m.id)) continue;
+            bytes += (long)m.Vertices.Length * 12 + m.Normals.Length * 12L + m.Uv.Length * 8L + m.Colors.Length * 4L;
+            for (int s = 0; s < m.subMeshCount; s++) bytes += m.GetTriangles(s).Length * 4L;
+        }
+        count = seen.Count;
+    }
+
+    static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
 
     bool BenchStep(GameLoop game)
     {

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Halvorine.Desktop.Audio;
 using Halvorine.Desktop.Input;
@@ -318,11 +319,30 @@ sealed unsafe partial class DesktopHost
         stopSignalled = true;
     }
 
+    Scene? drawnScene;
+
+    /// <summary>
+    /// A new scene is about to be drawn for the first time: the old one's meshes and textures leave the
+    /// card, and the garbage of building the new one (and of the old scene) is collected and compacted
+    /// now, before this scene's own uploads and targets are added on top. A ride allocates nothing once
+    /// it runs, so nothing else would ever collect it.
+    /// </summary>
+    void LeftScene()
+    {
+        bool first = drawnScene == null;
+        drawnScene = SceneManager.GetActiveScene();
+        if (!first) sceneRenderer!.ReleaseCached();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
     /// <summary>The loop's draw hook: runs inside the engine frame, after the audio mix.</summary>
     void DrawFrame()
     {
         bool first = framesDrawn == 0;
         if (first) StartupClock.Mark("update");
+        if (SceneManager.GetActiveScene() != drawnScene) LeftScene();
         Raylib.BeginDrawing();
         try
         {

@@ -125,8 +125,8 @@ sealed unsafe class MeshCache : IDisposable
         return m;
     }
 
-    public void Dispose()
-    {
-        entries.Clear();
-    }
+    /// <summary>Frees every copy on the card; the next request uploads again.</summary>
+    public void Clear() => entries.Clear();
+
+    public void Dispose() => Clear();
 }

@@ -464,11 +464,20 @@ sealed unsafe class SceneRenderer : IDisposable
         for (int p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], surface, item.model);
     }
 
+    /// <summary>Frees every mesh and texture on the card; what the next frame draws is uploaded again.</summary>
+    public void ReleaseCached()
+    {
+        meshes.Clear();
+        textures.Clear();
+    }
+
     void EnsureLowRes(int w, int h)
     {
         if (lowRes.Id != 0 && lowRes.Texture.Width == w && lowRes.Texture.Height == h) return;
         if (lowRes.Id != 0) Raylib.UnloadRenderTexture(lowRes);
         lowRes = Raylib.LoadRenderTexture(w, h);
+        // Colour and a 24-bit depth buffer, four bytes a pixel each.
+        GpuMemory.targets = (long)w * h * 8;
         Raylib.SetTextureFilter(lowRes.Texture, TextureFilter.Bilinear);
     }
 
@@ -486,6 +495,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         if (lowRes.Id != 0) Raylib.UnloadRenderTexture(lowRes);
         lowRes = default;
+        GpuMemory.targets = 0;
         Raylib.MemFree(surface.Maps);
         shadowMap.Dispose();
         particles.Dispose();

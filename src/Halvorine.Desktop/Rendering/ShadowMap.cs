@@ -1,11 +1,34 @@
+using System.Runtime.InteropServices;
 using Halvorine.Engine.Core;
 using Raylib_cs;
 
 namespace Halvorine.Desktop.Rendering;
 
-/// <summary>A depth-only target the sun's view is drawn into, and the plain shader that draws it.</summary>
-sealed class ShadowMap : IDisposable
+/// <summary>
+/// A depth-only target the sun's view is drawn into, and the plain shader that draws it. Depth is
+/// kept in 16 bits: over the box's 240 m that is steps of 4 mm, well inside the 6 cm the shaders
+/// allow before a surface shadows itself, and half the memory of the 32 bits the card picks when
+/// left to choose (64 MB at Ultra's 4096², which a software rasteriser keeps in our process).
+/// </summary>
+sealed partial class ShadowMap : IDisposable
 {
+    const int Texture2DTarget = 0x0DE1, DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
+    const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, Nearest = 0x2600, ClampToEdge = 0x812F;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    private static unsafe partial void GlGenTextures(int n, uint* textures);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void GlBindTexture(int target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static partial void GlTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, nint pixels);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void GlTexParameteri(int target, int name, int value);
+
+    static bool noDirectGl;
+
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -64,10 +87,11 @@ sealed class ShadowMap : IDisposable
         if (newSize == refusedSize) return false;
         Release();
         framebuffer = Rlgl.LoadFramebuffer();
-        uint tex = Rlgl.LoadTextureDepth(newSize, newSize, false);
+        uint tex = LoadDepth16(newSize);
         Rlgl.FramebufferAttach(framebuffer, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         depth = new Texture2D { Id = tex, Width = newSize, Height = newSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
         size = newSize;
+        GpuMemory.shadowMap = (long)newSize * newSize * (noDirectGl ? 4 : 2);
         if (!Rlgl.FramebufferComplete(framebuffer))
         {
             Log.Error($"the {newSize}² shadow map could not be made; shadows are off");
@@ -78,6 +102,33 @@ sealed class ShadowMap : IDisposable
         return true;
     }
 
+    /// <summary>A 16-bit depth texture; the card's own choice through Raylib where GL cannot be called directly.</summary>
+    static unsafe uint LoadDepth16(int size)
+    {
+        if (!noDirectGl)
+        {
+            try
+            {
+                uint id;
+                GlGenTextures(1, &id);
+                GlBindTexture(Texture2DTarget, id);
+                GlTexImage2D(Texture2DTarget, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, 0);
+                GlTexParameteri(Texture2DTarget, MinFilter, Nearest);
+                GlTexParameteri(Texture2DTarget, MagFilter, Nearest);
+                GlTexParameteri(Texture2DTarget, WrapS, ClampToEdge);
+                GlTexParameteri(Texture2DTarget, WrapT, ClampToEdge);
+                GlBindTexture(Texture2DTarget, 0);
+                return id;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                noDirectGl = true;
+                Log.Warning("shadow map: OpenGL cannot be called directly; its depth is kept at the card's own precision");
+            }
+        }
+        return Rlgl.LoadTextureDepth(size, size, false);
+    }
+
     void Release()
     {
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
@@ -85,6 +136,7 @@ sealed class ShadowMap : IDisposable
         framebuffer = 0;
         depth = default;
         size = 0;
+        GpuMemory.shadowMap = 0;
     }
 
     public unsafe void Dispose()

@@ -18,6 +18,7 @@ sealed unsafe class TextureCache : IDisposable
         public RlTexture texture;
         public int version;
         public bool owned;
+        public long bytes;
         public int lastUsedFrame { get; set; }
     }
 
@@ -88,6 +89,9 @@ sealed unsafe class TextureCache : IDisposable
             Raylib.GenTextureMipmaps(ref tex);
             e.texture = tex;
         }
+        GpuMemory.textures -= e.bytes;
+        e.bytes = GpuMemory.Texture(e.texture.Width, e.texture.Height, 4, e.texture.Mipmaps > 1);
+        GpuMemory.textures += e.bytes;
         Raylib.SetTextureFilter(e.texture, !t.filterBilinear ? TextureFilter.Point : e.texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(e.texture, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
@@ -118,6 +122,8 @@ sealed unsafe class TextureCache : IDisposable
     static void Free(Entry e)
     {
         if (e.owned && e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
+        GpuMemory.textures -= e.bytes;
+        e.bytes = 0;
         e.owned = false;
         e.texture = default;
     }
@@ -133,8 +139,8 @@ sealed unsafe class TextureCache : IDisposable
         return null;
     }
 
-    public void Dispose()
-    {
-        entries.Clear();
-    }
+    /// <summary>Frees every copy on the card; the next request uploads again.</summary>
+    public void Clear() => entries.Clear();
+
+    public void Dispose() => Clear();
 }

@@ -21,6 +21,7 @@ sealed unsafe class FontFace : IDisposable
     readonly Dictionary<int, int> indexOf = new();
     Texture2D atlasTexture;
     bool hasTexture;
+    long atlasBytes;
     Rectangle[] recs = [];
     int[] offsetX = [], offsetY = [];
     Task<FontAtlas?>? coming; // the atlas of every character in `loaded`, being made
@@ -211,6 +212,8 @@ sealed unsafe class FontFace : IDisposable
         }
         atlasTexture = t;
         hasTexture = true;
+        atlasBytes = Rendering.GpuMemory.Texture(t.Width, t.Height, 2, t.Mipmaps > 1);
+        Rendering.GpuMemory.fontAtlases += atlasBytes;
         recs = atlas.recs;
         offsetX = atlas.offsetX;
         offsetY = atlas.offsetY;
@@ -222,6 +225,8 @@ sealed unsafe class FontFace : IDisposable
         if (hasTexture) Raylib.UnloadTexture(atlasTexture);
         hasTexture = false;
         atlasTexture = default;
+        Rendering.GpuMemory.fontAtlases -= atlasBytes;
+        atlasBytes = 0;
         recs = [];
         offsetX = offsetY = [];
     }

@@ -20,6 +20,7 @@ sealed unsafe class UiTextures(string assetsRoot) : IDisposable
         public int version = -1;
         public int lastUsedFrame { get; set; }
         public bool failed;
+        public long bytes;
     }
 
     readonly GpuCache<ETexture, Entry> entries = new(KeepFrames, Free, ReferenceEqualityComparer.Instance);
@@ -63,6 +64,7 @@ sealed unsafe class UiTextures(string assetsRoot) : IDisposable
         Configure(t, ref gpu);
         e.gpu = gpu;
         e.loaded = true;
+        Count(e);
     }
 
     void Upload(ETexture t, Entry e)
@@ -80,7 +82,7 @@ sealed unsafe class UiTextures(string assetsRoot) : IDisposable
             e.version = t.version;
             return;
         }
-        if (e.loaded) Raylib.UnloadTexture(e.gpu);
+        if (e.loaded) Free(e);
         fixed (Color32* p = px)
         {
             var img = new Image
@@ -97,6 +99,7 @@ sealed unsafe class UiTextures(string assetsRoot) : IDisposable
         }
         e.loaded = e.gpu.Id != 0;
         e.version = t.version;
+        Count(e);
     }
 
     static void Configure(ETexture t, ref Texture2D gpu)
@@ -109,9 +112,18 @@ sealed unsafe class UiTextures(string assetsRoot) : IDisposable
 
     public void EndFrame() => entries.NextFrame();
 
+    static void Count(Entry e)
+    {
+        GpuMemory.textures -= e.bytes;
+        e.bytes = e.loaded ? GpuMemory.Texture(e.gpu.Width, e.gpu.Height, 4, e.gpu.Mipmaps > 1) : 0;
+        GpuMemory.textures += e.bytes;
+    }
+
     static void Free(Entry e)
     {
         if (e.loaded) Raylib.UnloadTexture(e.gpu);
+        e.loaded = false;
+        Count(e);
     }
 
     public void Dispose() => entries.Clear();
