@@ -91,6 +91,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         w.PreSubStep += beforeSolve;
         w.IslandActivated += islandWoke;
         w.IslandDeactivated += islandSlept;
+        JitterStores.Prepare(w);
         return w;
     }
 
@@ -199,6 +200,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
             // Sleep only when really still (Jitter's default lets a slowly rolling car doze off mid-roll).
             b.DeactivationThreshold = (0.05f, 0.05f);
             b.AffectedByGravity = false; // gravity is added with the other forces, without Jitter's one-step lag
+            JitterStores.Prepare(b);
         }
         // Set only on change: each set asks Jitter to wake the body, which would undo a sleep asked for before the step.
         var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -523,6 +525,7 @@ internal sealed partial class PhysicsWorld : ISimulationStage, IInterpolatedStag
         b = Jitter.CreateRigidBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
+        JitterStores.Prepare(b);
         return b;
     }
 
