@@ -19,6 +19,36 @@ static class RideSuite
 
     public static void Run() => Ride("ride", 120f);
 
+    /// <summary>
+    /// Restarts the ride as a player would, lets the new one warm up for half a minute and counts what
+    /// its next minute allocates, in all and in the physics stage.
+    /// </summary>
+    static (long all, long physics) AfterReload(HeadlessHost host, SoakRide soak, Timed physics)
+    {
+        int reloads = soak.reloads;
+        Halvorine.Game.Ride.GameUI.manage?.RestartGame();
+        if (!host.RunUntil(() =>
+            {
+                soak.AfterFrame();
+                return soak.reloads > reloads && soak.Riding;
+            }, (int)(30f / Frame)))
+            return (-1, -1);
+        RideFor(host, soak, 30f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long physicsBefore = physics.bytes;
+        RideFor(host, soak, 60f);
+        return (GC.GetAllocatedBytesForCurrentThread() - before, physics.bytes - physicsBefore);
+    }
+
+    static void RideFor(HeadlessHost host, SoakRide soak, float seconds)
+    {
+        for (int f = 0, n = (int)MathF.Round(seconds / Frame); f < n; f++)
+        {
+            host.RunFrame();
+            soak.AfterFrame();
+        }
+    }
+
     public static void RunLong() => Ride("ride_long", 30f * 60f);
 
     static void Ride(string prefix, float seconds)
@@ -90,8 +120,6 @@ static class RideSuite
         double rss = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         int score = Halvorine.Game.Ride.GameUI.manage?.totalDriftCoins ?? 0;
         Array.Sort(times);
-        GameSetup.Shutdown();
-        Log.ToConsole = true;
 
         double real = total.Elapsed.TotalSeconds;
         double totalMs = total.Elapsed.TotalMilliseconds;
@@ -132,5 +160,14 @@ static class RideSuite
         Console.WriteLine($"{prefix}.score: {score}");
         Console.WriteLine($"{prefix}.log_warnings: {warnings}");
         Console.WriteLine($"{prefix}.log_errors: {errors}");
+        // The long ride has been through reloads already; its riding figure covers them.
+        var (afterReload, physicsAfterReload) = seconds > 600f ? (-1L, -1L) : AfterReload(host, soak, physics);
+        if (afterReload >= 0)
+        {
+            Console.WriteLine($"{prefix}.alloc_bytes_after_reload: {afterReload}");
+            Console.WriteLine($"{prefix}.alloc_bytes_physics_after_reload: {physicsAfterReload}");
+        }
+        GameSetup.Shutdown();
+        Log.ToConsole = true;
     }
 }

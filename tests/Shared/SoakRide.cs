@@ -34,7 +34,8 @@ public sealed class SoakRide
     int crashesAtBind, heapSampleAt = -1;
     Vector3 last;
 
-    public bool Riding => bike != null && ui != null && ui.gameStarted && !ui.gameFinished;
+    /// <summary>Riding on: not yet ended, nor fading out to the next ride (which is built meanwhile).</summary>
+    public bool Riding => bike != null && ui != null && ui.gameStarted && !ui.gameFinished && !ui.gameRest;
 
     public float MinutesRidden(float frameSeconds) => framesRidden * frameSeconds / 60f;
 
