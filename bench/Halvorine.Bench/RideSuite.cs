@@ -23,7 +23,7 @@ static class RideSuite
     /// Restarts the ride as a player would, lets the new one warm up for half a minute and counts what
     /// its next minute allocates, in all and in the physics stage.
     /// </summary>
-    static (long all, long physics) AfterReload(HeadlessHost host, SoakRide soak, Timed physics)
+    static (long all, long physics) AfterReload(HeadlessHost host, SoakRide soak, TimedStage physics)
     {
         int reloads = soak.reloads;
         Halvorine.Game.Ride.GameUI.manage?.RestartGame();
