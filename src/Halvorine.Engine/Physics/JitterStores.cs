@@ -110,6 +110,8 @@ internal static class JitterStores
         if (unavailable) return;
         try
         {
+            // Statics too: a piece of town gets its set on the first prop that lands on it, and its
+            // island goes back to Jitter's pool with it and is handed out again.
             Contacts(body).EnsureCapacity(ContactsPerBody);
             Bodies(body.Island).EnsureCapacity(BodiesPerIsland);
             if (body.MotionType == MotionType.Static) return;
