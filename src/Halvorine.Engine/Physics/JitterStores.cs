@@ -88,7 +88,7 @@ internal static class JitterStores
             int perShard = Math.Max(16, 2 * Arbiters / Math.Max(1, shards.Length));
             foreach (var shard in shards) Reserve(shard, perShard);
         }
-        catch (Exception e) when (e is MissingMemberException or InvalidCastException or TargetException)
+        catch (Exception e) when (e is MissingMemberException or InvalidCastException or TargetException or TargetInvocationException)
         {
             Unavailable(e);
         }
