@@ -9,6 +9,8 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Input;
 using Halvorine.Engine.Physics;
 using Halvorine.Engine.Platform;
+using Halvorine.Engine.Storage;
+using Halvorine.Game.Boot;
 using Halvorine.Game.Scenes;
 using Raylib_cs;
 
@@ -92,7 +94,15 @@ sealed unsafe partial class DesktopHost
 
         // The fonts are read and their first atlases made on workers meanwhile.
         string fontDir = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        var fontsComing = Task.Run(() => new FontSet(fontDir, Path.Combine(options.dataDir, FontAtlasCache.FolderName)));
+        // The boot screen's language button is Persian; a ride started straight away shows Arabic only
+        // when that is the stored language, known once the game is set up.
+        bool bootFirst = options.scene is null or "0" && !options.benchRender;
+        var fontsComing = Task.Run(() =>
+        {
+            var set = new FontSet(fontDir, Path.Combine(options.dataDir, FontAtlasCache.FolderName));
+            if (bootFirst) set.PrefetchArabic();
+            return set;
+        });
 
         RaylibAudioOutput? device = null;
         bool started = false, opened = false;
@@ -129,6 +139,7 @@ sealed unsafe partial class DesktopHost
             StartupClock.Mark("renderer");
             uiRenderer = new UiRenderer(fontDir, fontsComing.GetAwaiter().GetResult());
             sceneRenderer.UseFonts(uiRenderer.fonts);
+            if (started && PrefStore.GetInt(SettingsKeys.Language) == (int)language.Persian) uiRenderer.fonts.PrefetchArabic();
             StartupClock.Mark("fonts");
             loop!.Draw = drawFrame;
             if (options.quality is int level) platform.SetQualityLevel(level, true);

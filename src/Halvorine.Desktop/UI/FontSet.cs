@@ -8,8 +8,8 @@ namespace Halvorine.Desktop.UI;
 /// (made while the window opens, taken to the card when first drawn); each Arabic one (an atlas with
 /// all the letter forms) is taken on when a text first needs a character from it, so a
 /// player who never reads Arabic script, or never a bold one, does not pay for it. The regular Arabic
-/// atlas, which the first screen's language button needs, is made in case at start as well and let go
-/// if nothing asks for it soon. Any other character a text needs is collected and
+/// atlas, which the first screen's language button needs, is made in case (<see cref="PrefetchArabic"/>)
+/// where a scene can show Arabic soon, and let go if nothing asks for it in time. Any other character a text needs is collected and
 /// added to its font's atlas at the next <see cref="FlushPending"/>, so a rebuild happens once for a
 /// batch of new characters, never per frame.
 /// </summary>
@@ -57,7 +57,6 @@ sealed class FontSet : IDisposable
         faces[Bold] = Open(directory, "NotoSans-Bold.ttf", cacheFolder);
         faces[Bold]?.Prepare(Expand(LatinRanges));
         faces[Arabic] = Open(directory, "NotoSansArabic-Regular.ttf", cacheFolder);
-        faces[Arabic]?.Prefetch(Expand(ArabicRanges));
         faces[ArabicBold] = Open(directory, "NotoSansArabic-Bold.ttf", cacheFolder);
         firstUse[Arabic] = firstUse[ArabicBold] = ArabicRanges;
         faces[Wide] = Open(directory, "DroidSansFallbackFull.ttf", cacheFolder);
@@ -65,6 +64,9 @@ sealed class FontSet : IDisposable
             if (faces[i] != null) primary = faces[i];
         if (primary == null) Log.Error($"No interface font could be read from {directory}; texts will not show");
     }
+
+    /// <summary>Starts making the regular Arabic atlas in case a text soon asks for it.</summary>
+    public void PrefetchArabic() => faces[Arabic]?.Prefetch(Expand(ArabicRanges));
 
     static FontFace? Open(string directory, string file, string? cacheFolder)
     {
