@@ -31,6 +31,8 @@ public sealed partial class GameUI
     readonly ChallengeClock challengeClock = new();
     /// <summary>The time trial's limit, and when its last check point was passed (NaN until then).</summary>
     float trialLimit, trialFinishedAt = float.NaN;
+    /// <summary>The run's time so far, or its finish time once the last check point is passed.</summary>
+    float TrialElapsed => float.IsNaN(trialFinishedAt) ? challengeClock.now : trialFinishedAt;
     float splitShowTime;
 
     /// <summary>The bike rode into a challenge start zone: offer its course unless a challenge or a chase is on.</summary>
@@ -230,8 +232,7 @@ public sealed partial class GameUI
                 {
                     // The clock starts in the frame of "GO", with the first step the rider rides.
                     if (!challengeClock.running) challengeClock.Start();
-                    float elapsed = float.IsNaN(trialFinishedAt) ? challengeClock.now : trialFinishedAt;
-                    timer1 = MathF.Max(0f, trialLimit - elapsed);
+                    timer1 = MathF.Max(0f, trialLimit - TrialElapsed);
                     ghost?.Step();
                 }
                 SetText(play.timeTrialTime, timeTexts.Get(timer1));
@@ -317,7 +318,7 @@ public sealed partial class GameUI
         if (course != null && gameMode == GameMode.TimeTrial)
         {
             string name = ChallengeRecords.CourseName(course);
-            float run = float.IsNaN(trialFinishedAt) ? challengeClock.now : trialFinishedAt;
+            float run = TrialElapsed;
             float best = ChallengeRecords.BestTime(name);
             bool record = best <= 0f || run < best;
             if (record)
