@@ -47,7 +47,6 @@ static class FontAtlasCache
     public static FontAtlas? Load(string path, byte[] key, int count, out string why)
     {
         why = "";
-        byte[] bytes;
         try
         {
             if (!File.Exists(path))
@@ -55,33 +54,43 @@ static class FontAtlasCache
                 why = "none kept yet";
                 return null;
             }
-            bytes = File.ReadAllBytes(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            return Read(file, key, count, out why);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             why = $"it cannot be read ({e.Message})";
             return null;
         }
-        var span = bytes.AsSpan();
-        if (span.Length < HeaderBytes + 32 || BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic)
+    }
+
+    // The coverage is read straight into the atlas's own pixels, so no copy of it is left as garbage.
+    static FontAtlas? Read(FileStream file, byte[] key, int count, out string why)
+    {
+        long fileLength = file.Length;
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        if (fileLength < HeaderBytes + 32 || file.ReadAtLeast(header, HeaderBytes, false) < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic)
             return Fail("it is not an atlas file", out why);
-        if (BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != Version) return Fail("it is of another version", out why);
-        if (!span.Slice(8, 32).SequenceEqual(key)) return Fail(OtherKey, out why);
-        int width = BinaryPrimitives.ReadInt32LittleEndian(span[40..]);
-        int height = BinaryPrimitives.ReadInt32LittleEndian(span[44..]);
-        int n = BinaryPrimitives.ReadInt32LittleEndian(span[48..]);
+        if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version) return Fail("it is of another version", out why);
+        if (!header.Slice(8, 32).SequenceEqual(key)) return Fail(OtherKey, out why);
+        int width = BinaryPrimitives.ReadInt32LittleEndian(header[40..]);
+        int height = BinaryPrimitives.ReadInt32LittleEndian(header[44..]);
+        int n = BinaryPrimitives.ReadInt32LittleEndian(header[48..]);
         if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || n != count)
             return Fail("its sizes are out of range", out why);
         long length = HeaderBytes + (long)n * GlyphBytes + (long)width * height + 32;
-        if (span.Length != length) return Fail("it is cut short or too long", out why);
-        int body = span.Length - 32;
-        if (!SHA256.HashData(span[..body]).AsSpan().SequenceEqual(span[body..])) return Fail("its checksum does not match", out why);
+        if (fileLength != length) return Fail("it is cut short or too long", out why);
 
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(header);
+        var table = new byte[n * GlyphBytes];
+        if (file.ReadAtLeast(table, table.Length, false) < table.Length) return Fail("it is cut short or too long", out why);
+        hash.AppendData(table);
+        var span = table.AsSpan();
         var recs = new Rectangle[n];
         var ox = new int[n];
         var oy = new int[n];
-        int at = HeaderBytes;
-        for (int i = 0; i < n; i++, at += GlyphBytes)
+        for (int i = 0, at = 0; i < n; i++, at += GlyphBytes)
         {
             var r = new Rectangle(
                 BinaryPrimitives.ReadSingleLittleEndian(span[at..]), BinaryPrimitives.ReadSingleLittleEndian(span[(at + 4)..]),
@@ -92,8 +101,23 @@ static class FontAtlasCache
             ox[i] = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 16)..]);
             oy[i] = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 20)..]);
         }
-        var alpha = span.Slice(at, width * height).ToArray();
-        return new FontAtlas { width = width, height = height, recs = recs, offsetX = ox, offsetY = oy, alpha = alpha };
+        var atlas = FontAtlas.Blank(width, height, recs, ox, oy);
+        Span<byte> sum = stackalloc byte[32];
+        Span<byte> kept = stackalloc byte[32];
+        if (file.ReadAtLeast(atlas.alpha, atlas.alpha.Length, false) < atlas.alpha.Length || file.ReadAtLeast(kept, 32, false) < 32)
+        {
+            atlas.Dispose();
+            return Fail("it is cut short or too long", out why);
+        }
+        hash.AppendData(atlas.alpha);
+        hash.GetHashAndReset(sum);
+        if (!sum.SequenceEqual(kept))
+        {
+            atlas.Dispose();
+            return Fail("its checksum does not match", out why);
+        }
+        why = "";
+        return atlas;
     }
 
     /// <summary>Why an intact file is not used: it holds another build of the font's atlas.</summary>
@@ -110,8 +134,8 @@ static class FontAtlasCache
     {
         why = "";
         int n = atlas.count;
-        var bytes = new byte[HeaderBytes + n * GlyphBytes + atlas.alpha.Length + 32];
-        var span = bytes.AsSpan();
+        var head = new byte[HeaderBytes + n * GlyphBytes];
+        var span = head.AsSpan();
         BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], Version);
         key.CopyTo(span[8..]);
@@ -129,16 +153,25 @@ static class FontAtlasCache
             BinaryPrimitives.WriteInt32LittleEndian(span[(at + 16)..], atlas.offsetX[i]);
             BinaryPrimitives.WriteInt32LittleEndian(span[(at + 20)..], atlas.offsetY[i]);
         }
-        atlas.alpha.CopyTo(span[at..]);
-        int body = bytes.Length - 32;
-        SHA256.HashData(span[..body], span[body..]);
+        Span<byte> sum = stackalloc byte[32];
+        using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
+        {
+            hash.AppendData(head);
+            hash.AppendData(atlas.alpha);
+            hash.GetHashAndReset(sum);
+        }
 
         // Written aside and moved into place, so a start never reads half a file.
         string temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(temp, bytes);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                file.Write(head);
+                file.Write(atlas.alpha);
+                file.Write(sum);
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }

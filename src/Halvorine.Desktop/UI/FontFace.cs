@@ -125,11 +125,16 @@ sealed unsafe class FontFace : IDisposable
         prefetched = Task.Run(() => MakeFirst(set));
     }
 
-    /// <summary>Lets go of an atlas made in case and never asked for.</summary>
+    /// <summary>Lets go of an atlas made in case and never asked for; its pixels are freed as soon as it is made.</summary>
     public void DropPrefetch()
     {
+        var task = prefetched;
         prefetched = null;
         prefetchedSet = null;
+        task?.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) t.Result?.Dispose();
+        }, TaskScheduler.Default);
     }
 
     public bool hasPrefetch => prefetched != null;
@@ -165,7 +170,12 @@ sealed unsafe class FontFace : IDisposable
         }
         var cps = loaded.ToArray();
         FontAtlas? atlas;
-        if (before == 0 && prefetched != null && prefetchedSet.AsSpan().SequenceEqual(cps)) atlas = Wait(prefetched);
+        if (before == 0 && prefetched != null && prefetchedSet.AsSpan().SequenceEqual(cps))
+        {
+            atlas = Wait(prefetched);
+            prefetched = null;
+            prefetchedSet = null;
+        }
         else atlas = before == 0 ? MakeFirst(cps) : FontAtlas.Build(data, loadSize, cps);
         DropPrefetch();
         Apply(atlas, cps.Length);
@@ -197,6 +207,7 @@ sealed unsafe class FontFace : IDisposable
         Release();
         if (atlas == null || atlas.count != count)
         {
+            atlas?.Dispose();
             Log.Error($"Font {name}: the atlas of {count} characters could not be built");
             indexOf.Clear();
             loaded.Clear();
@@ -212,7 +223,7 @@ sealed unsafe class FontFace : IDisposable
         }
         atlasTexture = t;
         hasTexture = true;
-        atlasBytes = Rendering.GpuMemory.Texture(t.Width, t.Height, 2, t.Mipmaps > 1);
+        atlasBytes = Rendering.GpuMemory.Texture(t.Width, t.Height, t.Format == PixelFormat.UncompressedGrayscale ? 1 : 2, t.Mipmaps > 1);
         Rendering.GpuMemory.fontAtlases += atlasBytes;
         recs = atlas.recs;
         offsetX = atlas.offsetX;
@@ -237,7 +248,7 @@ sealed unsafe class FontFace : IDisposable
     /// <summary>Where each glyph goes and the atlas size (tests); null if they cannot be placed.</summary>
     internal static Rectangle[]? Plan(byte[] data, int size, int[] cps, out int width, out int height)
     {
-        var atlas = FontAtlas.Build(data, size, cps);
+        using var atlas = FontAtlas.Build(data, size, cps);
         width = atlas?.width ?? 0;
         height = atlas?.height ?? 0;
         return atlas?.recs;
@@ -250,7 +261,7 @@ sealed unsafe class FontFace : IDisposable
         {
             try
             {
-                coming.Wait();
+                coming.Result?.Dispose();
             }
             catch (AggregateException)
             {

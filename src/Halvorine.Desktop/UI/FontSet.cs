@@ -161,16 +161,8 @@ sealed class FontSet : IDisposable
     {
         if (frames >= PrefetchFrames) return;
         if (++frames < PrefetchFrames) return;
-        bool dropped = false;
         for (int i = 0; i < Count; i++)
-            if (faces[i] is { hasPrefetch: true } f)
-            {
-                f.DropPrefetch();
-                dropped = true;
-            }
-        // A ride allocates nothing, so nothing else would ever collect the atlas's megabytes; in the
-        // background, so the frame does not wait for it.
-        if (dropped) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            if (faces[i] is { hasPrefetch: true } f) f.DropPrefetch();
     }
 
     public void Dispose()

@@ -33,7 +33,7 @@ public sealed class FontAtlasCacheTests : IDisposable
         Assert.Equal(expected.recs, actual.recs);
         Assert.Equal(expected.offsetX, actual.offsetX);
         Assert.Equal(expected.offsetY, actual.offsetY);
-        Assert.Equal(expected.alpha, actual.alpha);
+        Assert.Equal(expected.alpha.ToArray(), actual.alpha.ToArray());
     }
 
     [Fact]
@@ -102,20 +102,19 @@ public sealed class FontAtlasCacheTests : IDisposable
         }
     }
 
-    /// <summary>Each level is the rounded average of the 2×2 pixels above it, with the gray kept full.</summary>
+    /// <summary>Each level is the rounded average of the 2×2 pixels above it, and freeing the atlas leaves nothing to read.</summary>
     [Fact]
     public void The_mip_chain_averages_each_level_down_to_one_pixel()
     {
-        var atlas = new FontAtlas
-        {
-            width = 4, height = 2, recs = [], offsetX = [], offsetY = [],
-            alpha = [0, 255, 10, 20, 255, 0, 30, 41],
-        };
-        var chain = atlas.MipChain();
+        using var atlas = FontAtlas.Blank(4, 2, [], [], []);
+        new byte[] { 0, 255, 10, 20, 255, 0, 30, 41 }.CopyTo(atlas.alpha);
+        atlas.PrepareLevels();
+        var chain = atlas.levels.ToArray();
         Assert.Equal(3, atlas.mipmaps);
-        Assert.Equal(2 * (8 + 2 + 1), chain.Length);
-        Assert.All(Enumerable.Range(0, chain.Length / 2), i => Assert.Equal(255, chain[2 * i]));
-        Assert.Equal(new byte[] { 128, 25 }, new[] { chain[17], chain[19] });
-        Assert.Equal(77, chain[21]);
+        Assert.Equal(8 + 2 + 1, chain.Length);
+        Assert.Equal(new byte[] { 128, 25 }, chain[8..10]);
+        Assert.Equal(77, chain[10]);
+        atlas.Dispose();
+        Assert.True(atlas.alpha.IsEmpty && atlas.levels.IsEmpty);
     }
 }
