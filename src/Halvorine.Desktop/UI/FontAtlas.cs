@@ -62,7 +62,7 @@ sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Renders the glyphs and packs them (see <see cref="GlyphPacker"/>); null when they cannot be.</summary>
-    public static FontAtlas? Build(byte[] fontData, int size, int[] cps)
+    public static FontAtlas? Build(ReadOnlySpan<byte> fontData, int size, int[] cps)
     {
         int n = cps.Length;
         GlyphInfo* glyphs;

@@ -21,15 +21,15 @@ static class FontAtlasCache
     const int GlyphBytes = 4 * 4 + 2 * 4;
     const int MaxSide = 16384;
 
-    /// <summary>What an atlas is made from: the font file, the rasterising size, the padding and the characters in order.</summary>
-    public static byte[] Key(byte[] fontData, int size, int[] cps)
+    /// <summary>What an atlas is made from: the font file (by its hash), the rasterising size, the padding and the characters in order.</summary>
+    public static byte[] Key(byte[] fontHash, int size, int[] cps)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> word = stackalloc byte[4];
         Add(hash, word, Version);
         Add(hash, word, size);
         Add(hash, word, FontFace.Padding);
-        hash.AppendData(SHA256.HashData(fontData));
+        hash.AppendData(fontHash);
         Add(hash, word, cps.Length);
         foreach (int cp in cps) Add(hash, word, cp);
         return hash.GetHashAndReset();
@@ -191,17 +191,17 @@ static class FontAtlasCache
     }
 
     /// <summary>The kept atlas when it fits, else one built now and kept; null when none can be built. Logs what it did.</summary>
-    public static FontAtlas? LoadOrBuild(string? folder, string fontName, byte[] fontData, int size, int[] cps)
+    public static FontAtlas? LoadOrBuild(string? folder, string fontName, FontSource font, int size, int[] cps)
     {
-        if (folder == null) return FontAtlas.Build(fontData, size, cps);
-        var key = Key(fontData, size, cps);
+        if (folder == null) return font.With(data => FontAtlas.Build(data, size, cps));
+        var key = Key(font.hash, size, cps);
         string path = PathOf(folder, fontName);
         var kept = Load(path, key, cps.Length, out string why);
         if (kept != null) return kept;
         // Another set of characters is the normal course for a font whose first text varies; a damaged file is not.
         if (why == OtherKey) Log.Info($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
         else if (File.Exists(path)) Log.Warning($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
-        var atlas = FontAtlas.Build(fontData, size, cps);
+        var atlas = font.With(data => FontAtlas.Build(data, size, cps));
         if (atlas != null && !Save(path, key, atlas, out string failed))
             Log.Warning($"Font {fontName}: the atlas cannot be kept in {path} ({failed}); the next start builds it again");
         return atlas;

@@ -15,7 +15,7 @@ sealed unsafe class FontFace : IDisposable
 {
     public const int EmPixels = 64;
 
-    readonly byte[] data;
+    readonly FontSource source;
     readonly string? cacheFolder;
     readonly List<int> loaded = new();
     readonly Dictionary<int, int> indexOf = new();
@@ -28,13 +28,18 @@ sealed unsafe class FontFace : IDisposable
     int[]? prefetchedSet;
     Task<FontAtlas?>? prefetched; // an atlas nobody asked for yet, made in case
 
+    /// <summary>A face over font bytes in memory, which it keeps.</summary>
+    public FontFace(string name, byte[] data, string? cacheFolder = null) : this(name, FontSource.Of(data, out var info), info, cacheFolder)
+    {
+    }
+
     /// <summary><paramref name="cacheFolder"/> keeps first atlases between starts; null keeps none.</summary>
-    public FontFace(string name, byte[] data, string? cacheFolder = null)
+    public FontFace(string name, FontSource source, TrueTypeInfo info, string? cacheFolder = null)
     {
         this.name = name;
-        this.data = data;
+        this.source = source;
         this.cacheFolder = cacheFolder;
-        info = TrueTypeInfo.Read(data);
+        this.info = info;
         var i = info;
         int height = Math.Max(1, i.ascender - i.descender);
         loadSize = Math.Max(8, (int)MathF.Round(EmPixels * height / (float)i.unitsPerEm));
@@ -141,7 +146,7 @@ sealed unsafe class FontFace : IDisposable
 
     FontAtlas? MakeFirst(int[] cps)
     {
-        var atlas = FontAtlasCache.LoadOrBuild(cacheFolder, name, data, loadSize, cps);
+        var atlas = FontAtlasCache.LoadOrBuild(cacheFolder, name, source, loadSize, cps);
         atlas?.PrepareLevels();
         return atlas;
     }
@@ -176,7 +181,7 @@ sealed unsafe class FontFace : IDisposable
             prefetched = null;
             prefetchedSet = null;
         }
-        else atlas = before == 0 ? MakeFirst(cps) : FontAtlas.Build(data, loadSize, cps);
+        else atlas = before == 0 ? MakeFirst(cps) : source.With(data => FontAtlas.Build(data, loadSize, cps));
         DropPrefetch();
         Apply(atlas, cps.Length);
         return true;

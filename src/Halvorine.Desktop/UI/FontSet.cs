@@ -71,17 +71,13 @@ sealed class FontSet : IDisposable
     static FontFace? Open(string directory, string file, string? cacheFolder)
     {
         string path = Path.Combine(directory, file);
-        byte[] data;
-        try
+        var source = FontSource.Open(path, out var info, out string why);
+        if (source == null)
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Font {path} could not be read ({e.Message}); its characters fall back to the other fonts");
+            Log.Warning($"Font {path} could not be read ({why}); its characters fall back to the other fonts");
             return null;
         }
-        var face = new FontFace(file, data, cacheFolder);
+        var face = new FontFace(file, source, info, cacheFolder);
         if (!face.info.codepoints.Any())
         {
             Log.Warning($"Font {path} has no usable character map; skipped");

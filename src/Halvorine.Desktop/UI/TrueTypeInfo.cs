@@ -29,10 +29,9 @@ sealed class TrueTypeInfo
     }
 
     /// <summary>Reads the tables; a damaged file gives an empty map (and a log line from the caller).</summary>
-    public static TrueTypeInfo Read(byte[] data)
+    public static TrueTypeInfo Read(ReadOnlySpan<byte> span)
     {
         var info = new TrueTypeInfo();
-        var span = data.AsSpan();
         if (span.Length < 12) return info;
         int tables = U16(span, 4);
         int cmap = -1, head = -1, hhea = -1, hmtx = -1;

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Halvorine.Desktop.UI;
 using Halvorine.Engine.Core;
 
@@ -25,6 +26,7 @@ public sealed class FontAtlasCacheTests : IDisposable
     }
 
     int Size => new FontFace(FontFile, font).loadSize;
+    FontSource Source => FontSource.Of(font, out _);
     string KeptFile => FontAtlasCache.PathOf(folder, FontFile);
 
     static void AssertSame(FontAtlas expected, FontAtlas actual)
@@ -39,10 +41,10 @@ public sealed class FontAtlasCacheTests : IDisposable
     [Fact]
     public void A_kept_atlas_is_read_back_as_it_was_built()
     {
-        var built = FontAtlasCache.LoadOrBuild(folder, FontFile, font, Size, cps);
+        var built = FontAtlasCache.LoadOrBuild(folder, FontFile, Source, Size, cps);
         Assert.NotNull(built);
         Assert.True(File.Exists(KeptFile));
-        var kept = FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(font, Size, cps), cps.Length, out string why);
+        var kept = FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(SHA256.HashData(font), Size, cps), cps.Length, out string why);
         Assert.True(kept != null, why);
         AssertSame(built!, kept!);
         Assert.Empty(warnings);
@@ -55,7 +57,7 @@ public sealed class FontAtlasCacheTests : IDisposable
     [MemberData(nameof(Damage))]
     public void A_damaged_or_foreign_file_is_rebuilt_with_a_warning_and_replaced(string damage)
     {
-        var good = FontAtlasCache.LoadOrBuild(folder, FontFile, font, Size, cps)!;
+        var good = FontAtlasCache.LoadOrBuild(folder, FontFile, Source, Size, cps)!;
         var bytes = File.ReadAllBytes(KeptFile);
         switch (damage)
         {
@@ -69,22 +71,22 @@ public sealed class FontAtlasCacheTests : IDisposable
         }
         warnings.Clear();
 
-        var again = FontAtlasCache.LoadOrBuild(folder, FontFile, font, Size, cps);
+        var again = FontAtlasCache.LoadOrBuild(folder, FontFile, Source, Size, cps);
         Assert.NotNull(again);
         AssertSame(good, again!);
         Assert.Contains(warnings, w => w.Contains(FontFile, StringComparison.Ordinal) && w.Contains("building it again", StringComparison.Ordinal));
-        Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(font, Size, cps), cps.Length, out _));
+        Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(SHA256.HashData(font), Size, cps), cps.Length, out _));
     }
 
     /// <summary>A file kept for another set of characters is the normal course: built again and replaced, no warning.</summary>
     [Fact]
     public void A_file_kept_for_other_characters_is_replaced_quietly()
     {
-        FontAtlasCache.LoadOrBuild(folder, FontFile, font, Size, cps[..5]);
-        var atlas = FontAtlasCache.LoadOrBuild(folder, FontFile, font, Size, cps);
+        FontAtlasCache.LoadOrBuild(folder, FontFile, Source, Size, cps[..5]);
+        var atlas = FontAtlasCache.LoadOrBuild(folder, FontFile, Source, Size, cps);
         Assert.Equal(cps.Length, atlas!.count);
         Assert.Empty(warnings);
-        Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(font, Size, cps), cps.Length, out _));
+        Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(SHA256.HashData(font), Size, cps), cps.Length, out _));
     }
 
     [Fact]
@@ -93,7 +95,7 @@ public sealed class FontAtlasCacheTests : IDisposable
         File.WriteAllText(folder, "a file where the folder should be");
         try
         {
-            Assert.NotNull(FontAtlasCache.LoadOrBuild(folder, FontFile, font, Size, cps));
+            Assert.NotNull(FontAtlasCache.LoadOrBuild(folder, FontFile, Source, Size, cps));
             Assert.Contains(warnings, w => w.Contains("cannot be kept", StringComparison.Ordinal));
         }
         finally
