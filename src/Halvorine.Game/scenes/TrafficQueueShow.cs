@@ -3,6 +3,7 @@ using Halvorine.Engine.Core;
 using Halvorine.Engine.Physics;
 using Halvorine.Engine.Rendering;
 using Halvorine.Game.Ride;
+using Halvorine.Game.Town;
 using Halvorine.Game.Traffic;
 using Halvorine.Game.Vehicles;
 
@@ -37,6 +38,7 @@ public sealed class TrafficQueueShow : Component
         spawner ??= GameObject.FindObjectOfType<TrafficSpawner>();
         if (bike == null || spawner == null || AIContoller.manager == null) return false;
         ClearRoads(spawner);
+        HideChallengeZones();
         junctions.Clear();
         GameObject.FindObjectsOfType(junctions);
         float best = float.MaxValue;
@@ -76,6 +78,15 @@ public sealed class TrafficQueueShow : Component
         GameObject.FindObjectsOfType(cars);
         foreach (var car in cars)
             if (car.vehicle) car.Remove();
+    }
+
+    /// <summary>The challenges' glowing start columns: one stands by the corner the camera watches from, filling half the picture.</summary>
+    static void HideChallengeZones()
+    {
+        var renderers = new List<MeshRenderer>();
+        GameObject.FindObjectsOfType(renderers);
+        foreach (var r in renderers)
+            if (r.gameObject.tag is TownBuilder.TimeTrialTag or TownBuilder.ParkourTrialTag) r.enabled = false;
     }
 
     /// <summary>A way of <paramref name="j"/> whose two-way road runs at least a few nodes straight back, or 0.</summary>
