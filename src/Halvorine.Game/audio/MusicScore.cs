@@ -4,8 +4,8 @@ namespace Halvorine.Game.Audio;
 
 /// <summary>
 /// A section of a piece written in bars of four beats: drum patterns, chords, bass, arpeggios and
-/// melodies from short texts, rendered once into a stereo clip (the notes are panned). A loop section renders round, so
-/// the tails of its last bar ring into its first and the seam is seamless.
+/// melodies from short texts, rendered once into a stereo clip (the notes are panned). A loop
+/// section renders round, so the tails of its last bar ring into its first and the seam is seamless.
 /// </summary>
 public sealed class MusicScore(double bpm, int bars)
 {
