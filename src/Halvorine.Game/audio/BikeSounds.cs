@@ -12,22 +12,14 @@ public static class BikeSounds
     static AudioClip? engine;
 
     // Rendered once into a buffer: the note costs a handful of exp and sin calls a sample, which the
-    // mixer would otherwise pay on every block of every bike, forever.
-    public static AudioClip Engine => engine ??= new AudioClip("BikeEngine", Render(), 2, Rate);
+    // mixer would otherwise pay on every block of every bike, forever. Mono: the note has no sides.
+    public static AudioClip Engine => engine ??= new AudioClip("BikeEngine", Render(), 1, Rate);
 
     static float[] Render()
     {
-        var data = new float[LoopFrames * 2];
-        RenderEngine(0, data);
-        return data;
-    }
-
-    static void RenderEngine(long startFrame, Span<float> interleaved)
-    {
-        int frames = interleaved.Length / 2;
-        for (int i = 0; i < frames; i++)
+        var data = new float[LoopFrames];
+        for (int n = 0; n < LoopFrames; n++)
         {
-            long n = (startFrame + i) % LoopFrames;
             double t = n / (double)Rate;
             // Uneven firing pulses (a V-twin's beat) through a soft low-pass of harmonics, with a little exhaust noise.
             double f = 40.0;
@@ -36,9 +28,8 @@ public static class BikeSounds
             float body = 0f;
             for (int h = 1; h <= 6; h++) body += MathF.Sin((float)(2 * Math.PI * f * h * t)) / (h * h * 0.6f + 0.4f);
             float noise = MenuMusicTrack.Noise(n) * 0.12f * pulse;
-            float s = (pulse * 0.35f + body * 0.18f + noise) * 0.5f;
-            interleaved[2 * i] = s;
-            interleaved[2 * i + 1] = s;
+            data[n] = (pulse * 0.35f + body * 0.18f + noise) * 0.5f;
         }
+        return data;
     }
 }

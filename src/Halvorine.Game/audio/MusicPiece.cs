@@ -12,13 +12,12 @@ public sealed record MusicPiece(AudioClip intro, AudioClip loop, AudioClip endin
     /// <summary>Renders the three sections and scales them together so the piece peaks at <see cref="Peak"/>.</summary>
     public static MusicPiece Render(string name, MusicScore intro, MusicScore loop, MusicScore ending)
     {
-        var a = intro.Render(wrap: false);
-        var b = loop.Render(wrap: true);
-        var c = ending.Render(wrap: false, fadeSeconds: 0.5);
-        float peak = Math.Max(PeakOf(a), Math.Max(PeakOf(b), PeakOf(c)));
+        var a = intro.Clip(name + "Intro", wrap: false);
+        var b = loop.Clip(name + "Loop", wrap: true);
+        var c = ending.Clip(name + "Ending", wrap: false, fadeSeconds: 0.5);
+        float peak = Math.Max(a.peak, Math.Max(b.peak, c.peak));
         float gain = peak > 0f ? Peak / peak : 1f;
-        return new MusicPiece(MusicScore.Clip(name + "Intro", a, gain), MusicScore.Clip(name + "Loop", b, gain), MusicScore.Clip(name + "Ending", c, gain),
-            (float)(4 * loop.secondsPerBeat));
+        return new MusicPiece(a.Scaled(gain), b.Scaled(gain), c.Scaled(gain), (float)(4 * loop.secondsPerBeat));
     }
 
     /// <summary>A scene object whose <see cref="MusicManager"/> starts this piece when the scene starts.</summary>
@@ -31,12 +30,5 @@ public sealed record MusicPiece(AudioClip intro, AudioClip loop, AudioClip endin
         manager.loopTimes = loopTimes;
         manager.barSeconds = barSeconds;
         return manager;
-    }
-
-    static float PeakOf(float[] samples)
-    {
-        float peak = 0f;
-        for (int i = 0; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
-        return peak;
     }
 }

@@ -4,8 +4,8 @@ namespace Halvorine.Game.Audio;
 
 /// <summary>
 /// A section of a piece written in bars of four beats: drum patterns, chords, bass, arpeggios and
-/// melodies from short texts, rendered once into a stereo clip. A loop section renders round, so
-/// the tails of its last bar ring into its first and the seam is seamless.
+/// melodies from short texts, rendered once into a stereo clip (the notes are panned). A loop
+/// section renders round, so the tails of its last bar ring into its first and the seam is seamless.
 /// </summary>
 public sealed class MusicScore(double bpm, int bars)
 {
@@ -140,10 +140,9 @@ public sealed class MusicScore(double bpm, int bars)
         return stereo;
     }
 
-    /// <summary>Makes a clip of rendered samples scaled by <paramref name="gain"/>.</summary>
-    public static AudioClip Clip(string name, float[] stereo, float gain)
-    {
-        for (int i = 0; i < stereo.Length; i++) stereo[i] *= gain;
-        return new AudioClip(name, stereo, 2, MusicSynth.Rate);
-    }
+    /// <summary>
+    /// Renders the section into a clip; the float samples are let go as soon as the clip has its
+    /// own 16-bit copy, so a piece's sections never all sit in memory as floats at once.
+    /// </summary>
+    public AudioClip Clip(string name, bool wrap, double fadeSeconds = 0.05) => new(name, Render(wrap, fadeSeconds), 2, MusicSynth.Rate);
 }

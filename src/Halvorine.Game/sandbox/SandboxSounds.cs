@@ -30,12 +30,8 @@ public static class SandboxSounds
         return v;
     }
 
-    static AudioClip Clip(string name, float[] mono)
-    {
-        var stereo = new float[mono.Length * 2];
-        for (int i = 0; i < mono.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = mono[i];
-        return new AudioClip(name, stereo, 2, Rate);
-    }
+    // Mono: the mixer plays it alike on both sides, as the same sample twice would be.
+    static AudioClip Clip(string name, float[] mono) => new(name, mono, 1, Rate);
 
     /// <summary>Firing pulses at <paramref name="note"/> Hz through a few harmonics, with exhaust rasp.</summary>
     static float[] Engine(int note, int harmonics, float grit)

@@ -138,8 +138,8 @@ public class MixerTests
         var src = rig.Source(MonoClip(12000, Line, rate: 24000));
         src.Play();
         var mix = rig.Mix(30000);
-        Assert.Equal(Line(1000), mix[2 * 2000], 4);
-        Assert.Equal((Line(1000) + Line(1001)) / 2, mix[2 * 2001], 4);
+        Assert.Equal(Line(1000), mix[2 * 2000], 1e-4f);
+        Assert.Equal((Line(1000) + Line(1001)) / 2, mix[2 * 2001], 1e-4f);
         Assert.True(MathF.Abs(src.time) < 1e-6f); // ended and rewound after 24000 mix frames
         Assert.False(src.isPlaying);
     }
@@ -153,7 +153,7 @@ public class MixerTests
         src.loop = true;
         src.Play();
         var mix = rig.Mix(5000);
-        for (int f = Ramp; f < 5000; f++) Assert.Equal(Wave(f % length), mix[2 * f], 4);
+        for (int f = Ramp; f < 5000; f++) Assert.Equal(Wave(f % length), mix[2 * f], 1e-4f);
         Assert.True(src.isPlaying);
     }
 
