@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Halvorine.Engine.Core;
 using Raylib_cs;
 
@@ -16,29 +16,30 @@ static class FontAtlasCache
     public const string FolderName = "font-atlases";
     const string Extension = ".atlas";
     const uint Magic = 0x534C5441; // "ATLS"
-    const int Version = 2;
-    const int HeaderBytes = 4 + 4 + 32 + 4 + 4 + 4;
+    const int Version = 3;
+    const int HashBytes = 16;
+    const int WidthAt = 8 + HashBytes, HeightAt = WidthAt + 4, CountAt = HeightAt + 4, HeaderBytes = CountAt + 4;
     const int GlyphBytes = 4 * 4 + 2 * 4;
     const int MaxSide = 16384;
 
     /// <summary>What an atlas is made from: the font file (by its hash), the rasterising size, the padding and the characters in order.</summary>
     public static byte[] Key(byte[] fontHash, int size, int[] cps)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         Span<byte> word = stackalloc byte[4];
         Add(hash, word, Version);
         Add(hash, word, size);
         Add(hash, word, FontFace.Padding);
-        hash.AppendData(fontHash);
+        hash.Append(fontHash);
         Add(hash, word, cps.Length);
         foreach (int cp in cps) Add(hash, word, cp);
         return hash.GetHashAndReset();
     }
 
-    static void Add(IncrementalHash hash, Span<byte> word, int value)
+    static void Add(XxHash128 hash, Span<byte> word, int value)
     {
         BinaryPrimitives.WriteInt32LittleEndian(word, value);
-        hash.AppendData(word);
+        hash.Append(word);
     }
 
     public static string PathOf(string folder, string fontName) => Path.Combine(folder, Path.GetFileNameWithoutExtension(fontName) + Extension);
@@ -69,23 +70,23 @@ static class FontAtlasCache
     {
         long fileLength = file.Length;
         Span<byte> header = stackalloc byte[HeaderBytes];
-        if (fileLength < HeaderBytes + 32 || file.ReadAtLeast(header, HeaderBytes, false) < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic)
+        if (fileLength < HeaderBytes + HashBytes || file.ReadAtLeast(header, HeaderBytes, false) < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic)
             return Fail("it is not an atlas file", out why);
-        if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version) return Fail("it is of another version", out why);
-        if (!header.Slice(8, 32).SequenceEqual(key)) return Fail(OtherKey, out why);
-        int width = BinaryPrimitives.ReadInt32LittleEndian(header[40..]);
-        int height = BinaryPrimitives.ReadInt32LittleEndian(header[44..]);
-        int n = BinaryPrimitives.ReadInt32LittleEndian(header[48..]);
+        if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version) return Fail(OtherVersion, out why);
+        if (!header.Slice(8, HashBytes).SequenceEqual(key)) return Fail(OtherKey, out why);
+        int width = BinaryPrimitives.ReadInt32LittleEndian(header[WidthAt..]);
+        int height = BinaryPrimitives.ReadInt32LittleEndian(header[HeightAt..]);
+        int n = BinaryPrimitives.ReadInt32LittleEndian(header[CountAt..]);
         if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || n != count)
             return Fail("its sizes are out of range", out why);
-        long length = HeaderBytes + (long)n * GlyphBytes + (long)width * height + 32;
+        long length = HeaderBytes + (long)n * GlyphBytes + (long)width * height + HashBytes;
         if (fileLength != length) return Fail("it is cut short or too long", out why);
 
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(header);
+        var hash = new XxHash128();
+        hash.Append(header);
         var table = new byte[n * GlyphBytes];
         if (file.ReadAtLeast(table, table.Length, false) < table.Length) return Fail("it is cut short or too long", out why);
-        hash.AppendData(table);
+        hash.Append(table);
         var span = table.AsSpan();
         var recs = new Rectangle[n];
         var ox = new int[n];
@@ -102,14 +103,14 @@ static class FontAtlasCache
             oy[i] = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 20)..]);
         }
         var atlas = FontAtlas.Blank(width, height, recs, ox, oy);
-        Span<byte> sum = stackalloc byte[32];
-        Span<byte> kept = stackalloc byte[32];
-        if (file.ReadAtLeast(atlas.alpha, atlas.alpha.Length, false) < atlas.alpha.Length || file.ReadAtLeast(kept, 32, false) < 32)
+        Span<byte> sum = stackalloc byte[HashBytes];
+        Span<byte> kept = stackalloc byte[HashBytes];
+        if (file.ReadAtLeast(atlas.alpha, atlas.alpha.Length, false) < atlas.alpha.Length || file.ReadAtLeast(kept, HashBytes, false) < HashBytes)
         {
             atlas.Dispose();
             return Fail("it is cut short or too long", out why);
         }
-        hash.AppendData(atlas.alpha);
+        hash.Append(atlas.alpha);
         hash.GetHashAndReset(sum);
         if (!sum.SequenceEqual(kept))
         {
@@ -122,6 +123,9 @@ static class FontAtlasCache
 
     /// <summary>Why an intact file is not used: it holds another build of the font's atlas.</summary>
     public const string OtherKey = "it was made from another font, size or set of characters";
+
+    /// <summary>Why a file from an earlier build of the game is not used.</summary>
+    public const string OtherVersion = "it is of another version";
 
     static FontAtlas? Fail(string reason, out string why)
     {
@@ -139,9 +143,9 @@ static class FontAtlasCache
         BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], Version);
         key.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], atlas.width);
-        BinaryPrimitives.WriteInt32LittleEndian(span[44..], atlas.height);
-        BinaryPrimitives.WriteInt32LittleEndian(span[48..], n);
+        BinaryPrimitives.WriteInt32LittleEndian(span[WidthAt..], atlas.width);
+        BinaryPrimitives.WriteInt32LittleEndian(span[HeightAt..], atlas.height);
+        BinaryPrimitives.WriteInt32LittleEndian(span[CountAt..], n);
         int at = HeaderBytes;
         for (int i = 0; i < n; i++, at += GlyphBytes)
         {
@@ -153,13 +157,11 @@ static class FontAtlasCache
             BinaryPrimitives.WriteInt32LittleEndian(span[(at + 16)..], atlas.offsetX[i]);
             BinaryPrimitives.WriteInt32LittleEndian(span[(at + 20)..], atlas.offsetY[i]);
         }
-        Span<byte> sum = stackalloc byte[32];
-        using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
-        {
-            hash.AppendData(head);
-            hash.AppendData(atlas.alpha);
-            hash.GetHashAndReset(sum);
-        }
+        Span<byte> sum = stackalloc byte[HashBytes];
+        var hash = new XxHash128();
+        hash.Append(head);
+        hash.Append(atlas.alpha);
+        hash.GetHashAndReset(sum);
 
         // Written aside and moved into place, so a start never reads half a file.
         string temp = path + ".tmp";
@@ -198,8 +200,9 @@ static class FontAtlasCache
         string path = PathOf(folder, fontName);
         var kept = Load(path, key, cps.Length, out string why);
         if (kept != null) return kept;
-        // Another set of characters is the normal course for a font whose first text varies; a damaged file is not.
-        if (why == OtherKey) Log.Info($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
+        // Another set of characters is the normal course for a font whose first text varies, and another
+        // version for the first start after an update; a damaged file is not.
+        if (why is OtherKey or OtherVersion) Log.Info($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
         else if (File.Exists(path)) Log.Warning($"Font {fontName}: the kept atlas {path} is not used ({why}); building it again");
         var atlas = font.With(data => FontAtlas.Build(data, size, cps));
         if (atlas != null && !Save(path, key, atlas, out string failed))

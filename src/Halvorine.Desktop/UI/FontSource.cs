@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Halvorine.Engine.Core;
 
 namespace Halvorine.Desktop.UI;
@@ -23,14 +23,14 @@ sealed unsafe class FontSource
         this.hash = hash;
     }
 
-    /// <summary>SHA-256 of the file as it was first read.</summary>
+    /// <summary>The file's 128-bit hash as it was first read.</summary>
     public byte[] hash { get; }
 
     /// <summary>A source over bytes already in memory, kept (tests, and fonts not read from a file).</summary>
     public static FontSource Of(byte[] data, out TrueTypeInfo info)
     {
         info = TrueTypeInfo.Read(data);
-        return new FontSource(null, data, SHA256.HashData(data));
+        return new FontSource(null, data, XxHash128.Hash(data));
     }
 
     /// <summary>Reads the file once for its tables and hash; null (and why) when it cannot be read.</summary>
@@ -41,7 +41,7 @@ sealed unsafe class FontSource
         why = Read(path, data =>
         {
             read = TrueTypeInfo.Read(data);
-            hash = SHA256.HashData(data);
+            hash = XxHash128.Hash(data);
             return true;
         }, out _);
         info = read ?? TrueTypeInfo.Read([]);
@@ -58,7 +58,7 @@ sealed unsafe class FontSource
         T? result = default;
         string why = Read(path!, data =>
         {
-            if (!SHA256.HashData(data).AsSpan().SequenceEqual(hash)) return false;
+            if (!XxHash128.Hash(data).AsSpan().SequenceEqual(hash)) return false;
             result = use(data);
             return true;
         }, out bool matched);

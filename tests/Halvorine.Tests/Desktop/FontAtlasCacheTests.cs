@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Halvorine.Desktop.UI;
 using Halvorine.Engine.Core;
 
@@ -44,7 +44,7 @@ public sealed class FontAtlasCacheTests : IDisposable
         var built = FontAtlasCache.LoadOrBuild(folder, FontFile, Source, Size, cps);
         Assert.NotNull(built);
         Assert.True(File.Exists(KeptFile));
-        var kept = FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(SHA256.HashData(font), Size, cps), cps.Length, out string why);
+        var kept = FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(XxHash128.Hash(font), Size, cps), cps.Length, out string why);
         Assert.True(kept != null, why);
         AssertSame(built!, kept!);
         Assert.Empty(warnings);
@@ -75,7 +75,7 @@ public sealed class FontAtlasCacheTests : IDisposable
         Assert.NotNull(again);
         AssertSame(good, again!);
         Assert.Contains(warnings, w => w.Contains(FontFile, StringComparison.Ordinal) && w.Contains("building it again", StringComparison.Ordinal));
-        Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(SHA256.HashData(font), Size, cps), cps.Length, out _));
+        Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(XxHash128.Hash(font), Size, cps), cps.Length, out _));
     }
 
     /// <summary>A file kept for another set of characters is the normal course: built again and replaced, no warning.</summary>
@@ -86,7 +86,7 @@ public sealed class FontAtlasCacheTests : IDisposable
         var atlas = FontAtlasCache.LoadOrBuild(folder, FontFile, Source, Size, cps);
         Assert.Equal(cps.Length, atlas!.count);
         Assert.Empty(warnings);
-        Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(SHA256.HashData(font), Size, cps), cps.Length, out _));
+        Assert.NotNull(FontAtlasCache.Load(KeptFile, FontAtlasCache.Key(XxHash128.Hash(font), Size, cps), cps.Length, out _));
     }
 
     [Fact]
