@@ -105,6 +105,7 @@ sealed unsafe partial class DesktopHost
         });
 
         RaylibAudioOutput? device = null;
+        Task<RaylibAudioOutput>? deviceComing = null;
         bool started = false, opened = false;
         Task? handingOver = null;
         bool handedOver = false;
@@ -116,10 +117,12 @@ sealed unsafe partial class DesktopHost
             // compiled are compiled ahead for the set-up.
             bool windowFirst = WindowProbe.answered;
             string why = "";
+            // The sound device opens on a worker meanwhile: it needs no window, and the window no sound.
+            deviceComing = windowFirst ? Task.Run(() => new RaylibAudioOutput()) : null;
             if (windowFirst) opened = OpenWindow(out why);
             if (!windowFirst || opened)
             {
-                device = SetUpSound(recorder);
+                device = SetUpSound(recorder, deviceComing?.GetAwaiter().GetResult() ?? new RaylibAudioOutput());
                 StartupClock.Mark("audio");
                 GameSetup.Start(loop!, options.benchRender ? options.scene ?? "2" : options.scene, options.seed, options.autopilot);
                 started = true;
@@ -167,6 +170,8 @@ sealed unsafe partial class DesktopHost
             }
             recorder?.Close();
             if (recorder != null) Log.Info($"audio: recorded {recorder.framesWritten} frames to {options.recordAudioPath}");
+            // A device opened for a window that never came is closed too.
+            device ??= deviceComing?.GetAwaiter().GetResult();
             device?.Dispose();
             uiRenderer?.Dispose();
             sceneRenderer?.Dispose();
@@ -194,13 +199,12 @@ sealed unsafe partial class DesktopHost
     }
 
     /// <summary>The game loop and its sound: the audio device and, when asked, a recording of the mix.</summary>
-    RaylibAudioOutput SetUpSound(WavWriter? recorder)
+    RaylibAudioOutput SetUpSound(WavWriter? recorder, RaylibAudioOutput device)
     {
         if (options.benchRender) platform.unpaced = true;
         loop = new GameLoop(platform);
         GameInput.Clear();
         var audio = new AudioSystem(RaylibAudioOutput.SampleRate);
-        var device = new RaylibAudioOutput();
         audio.AddOutput(device);
         if (recorder != null) audio.AddOutput(recorder);
         loop.Audio = audio;
