@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Halvorine.Engine.Core;
 using Raylib_cs;
 
@@ -10,24 +9,10 @@ namespace Halvorine.Desktop.Rendering;
 /// allow before a surface shadows itself, and half the memory of the 32 bits the card picks when
 /// left to choose (64 MB at Ultra's 4096², which a software rasteriser keeps in our process).
 /// </summary>
-sealed partial class ShadowMap : IDisposable
+sealed class ShadowMap : IDisposable
 {
-    const int Texture2DTarget = 0x0DE1, DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
+    const int DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
     const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, Nearest = 0x2600, ClampToEdge = 0x812F;
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGenTextures")]
-    private static unsafe partial void GlGenTextures(int n, uint* textures);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
-    private static partial void GlBindTexture(int target, uint texture);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
-    private static partial void GlTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, nint pixels);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
-    private static partial void GlTexParameteri(int target, int name, int value);
-
-    static bool noDirectGl;
 
     const string Vertex = """
         #version 330
@@ -91,7 +76,7 @@ sealed partial class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(framebuffer, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         depth = new Texture2D { Id = tex, Width = newSize, Height = newSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
         size = newSize;
-        GpuMemory.shadowMap = (long)newSize * newSize * (noDirectGl ? 4 : 2);
+        GpuMemory.shadowMap = (long)newSize * newSize * (GlTexture.available ? 2 : 4);
         if (!Rlgl.FramebufferComplete(framebuffer))
         {
             Log.Error($"the {newSize}² shadow map could not be made; shadows are off");
@@ -105,27 +90,22 @@ sealed partial class ShadowMap : IDisposable
     /// <summary>A 16-bit depth texture; the card's own choice through Raylib where GL cannot be called directly.</summary>
     static unsafe uint LoadDepth16(int size)
     {
-        if (!noDirectGl)
-        {
-            try
+        uint id = 0;
+        if (GlTexture.Try(() =>
             {
-                uint id;
-                GlGenTextures(1, &id);
-                GlBindTexture(Texture2DTarget, id);
-                GlTexImage2D(Texture2DTarget, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, 0);
-                GlTexParameteri(Texture2DTarget, MinFilter, Nearest);
-                GlTexParameteri(Texture2DTarget, MagFilter, Nearest);
-                GlTexParameteri(Texture2DTarget, WrapS, ClampToEdge);
-                GlTexParameteri(Texture2DTarget, WrapT, ClampToEdge);
-                GlBindTexture(Texture2DTarget, 0);
-                return id;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                noDirectGl = true;
-                Log.Warning("shadow map: OpenGL cannot be called directly; its depth is kept at the card's own precision");
-            }
-        }
+                uint made;
+                GlTexture.GenTextures(1, &made);
+                GlTexture.BindTexture(GlTexture.Texture2D, made);
+                GlTexture.TexImage2D(GlTexture.Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, 0);
+                GlTexture.TexParameteri(GlTexture.Texture2D, MinFilter, Nearest);
+                GlTexture.TexParameteri(GlTexture.Texture2D, MagFilter, Nearest);
+                GlTexture.TexParameteri(GlTexture.Texture2D, WrapS, ClampToEdge);
+                GlTexture.TexParameteri(GlTexture.Texture2D, WrapT, ClampToEdge);
+                GlTexture.BindTexture(GlTexture.Texture2D, 0);
+                id = made;
+            }, out string why))
+            return id;
+        if (why.Length > 0) Log.Warning("shadow map: OpenGL cannot be called directly; its depth is kept at the card's own precision");
         return Rlgl.LoadTextureDepth(size, size, false);
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Halvorine.Engine.Core;
 
 namespace Halvorine.Desktop.Rendering;
@@ -8,38 +7,26 @@ namespace Halvorine.Desktop.Rendering;
 /// full alpha; a glyph atlas wants white with the channel as alpha, which lets it keep one byte a
 /// pixel instead of gray and alpha's two. Called on OpenGL directly, where there is one to call.
 /// </summary>
-static partial class TextureSwizzle
+static class TextureSwizzle
 {
-    const int Texture2DTarget = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
-    private static partial void GlBindTexture(int target, uint texture);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
-    private static partial void GlTexParameteri(int target, int name, int value);
+    const int SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
 
     /// <summary>False where OpenGL cannot be called directly; callers keep two channels then.</summary>
-    public static bool available { get; private set; } = OperatingSystem.IsLinux();
+    public static bool available => GlTexture.available;
 
     /// <summary>Samples <paramref name="texture"/> as white whose alpha is its red channel; false when that could not be set.</summary>
     public static bool WhiteWithAlphaFromRed(uint texture)
     {
-        if (!available) return false;
-        try
+        bool done = GlTexture.Try(() =>
         {
-            GlBindTexture(Texture2DTarget, texture);
-            GlTexParameteri(Texture2DTarget, SwizzleR, One);
-            GlTexParameteri(Texture2DTarget, SwizzleG, One);
-            GlTexParameteri(Texture2DTarget, SwizzleB, One);
-            GlTexParameteri(Texture2DTarget, SwizzleA, Red);
-            GlBindTexture(Texture2DTarget, 0);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            available = false;
-            Log.Info($"glyph atlases keep gray and alpha: OpenGL cannot be called directly ({e.Message})");
-            return false;
-        }
+            GlTexture.BindTexture(GlTexture.Texture2D, texture);
+            GlTexture.TexParameteri(GlTexture.Texture2D, SwizzleR, One);
+            GlTexture.TexParameteri(GlTexture.Texture2D, SwizzleG, One);
+            GlTexture.TexParameteri(GlTexture.Texture2D, SwizzleB, One);
+            GlTexture.TexParameteri(GlTexture.Texture2D, SwizzleA, Red);
+            GlTexture.BindTexture(GlTexture.Texture2D, 0);
+        }, out string why);
+        if (!done && why.Length > 0) Log.Info($"glyph atlases keep gray and alpha: OpenGL cannot be called directly ({why})");
+        return done;
     }
 }
